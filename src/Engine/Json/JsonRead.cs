@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Lumibeat.Engine.Json;
+
+/// <summary>
+/// Lenient reading of data files (charts, event charts, templates) through the JSON node tree. Hand-written and
+/// generated files disagree on types, so every value reads as what is asked for:
+/// <list type="bullet">
+/// <item>numbers are parsed from the value's text in the invariant culture (a string holding a number counts);
+/// text that does not parse to a finite number reads as 0; integers are truncated toward zero and clamped to
+/// their range;</item>
+/// <item>booleans: "true" and "false" in any letter case are those values, any other non-empty text (a number,
+/// "0", "yes") is true, empty text is false;</item>
+/// <item>text is the string itself, or the number's or boolean's JSON text; objects and arrays have no text;</item>
+/// <item>an absent key, JSON null or a node that is not an object reads as 0, false, "" or an empty array.</item>
+/// </list>
+/// </summary>
+public static class JsonRead
+{
+    static readonly JsonDocumentOptions ParseOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        // The node tree would otherwise only fail on a repeated key when the object is first read.
+        AllowDuplicateProperties = false,
+    };
+
+    static readonly JsonSerializerOptions CompactOptions = new()
+    {
+        // Keep non-ASCII letters and symbols as they are; only quotes, backslashes and controls are escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>
+    /// Parses <paramref name="text"/> (trailing commas and comments allowed). On malformed or empty text logs
+    /// one line naming <paramref name="sourceNameForLog"/> and returns false. The text "null" parses to a null node.
+    /// </summary>
+    public static bool TryParse(string? text, out JsonNode? node, string sourceNameForLog)
+    {
+        node = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Error($"JSON {sourceNameForLog} is empty");
+            return false;
+        }
+        try
+        {
+            node = JsonNode.Parse(text, nodeOptions: null, ParseOptions);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"JSON {sourceNameForLog} is malformed: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The value under <paramref name="key"/>, or null when absent or when <paramref name="node"/> is not an object.</summary>
+    public static JsonNode? Get(this JsonNode? node, string key) =>
+        node is JsonObject obj && obj.TryGetPropertyValue(key, out var value) ? value : null;
+
+    public static int ReadInt(this JsonNode? node, string key) => node.Get(key).AsLenientInt();
+    public static long ReadLong(this JsonNode? node, string key) => node.Get(key).AsLenientLong();
+    public static float ReadFloat(this JsonNode? node, string key) => node.Get(key).AsLenientFloat();
+    public static double ReadDouble(this JsonNode? node, string key) => node.Get(key).AsLenientDouble();
+    public static bool ReadBool(this JsonNode? node, string key) => node.Get(key).AsLenientBool();
+    public static string ReadString(this JsonNode? node, string key) => node.Get(key).AsLenientString();
+
+    /// <summary>Like <see cref="ReadString"/>, but null when the key is absent or JSON null.</summary>
+    public static string? ReadStringOrNull(this JsonNode? node, string key) =>
+        node.Get(key) is { } value ? value.AsLenientString() : null;
+
+    /// <summary>The compact JSON text of the value (a string keeps its quotes), "" when absent. For keys kept as raw text, like note tags.</summary>
+    public static string ReadJsonText(this JsonNode? node, string key) => node.Get(key).AsJsonText();
+
+    /// <summary>The array under <paramref name="key"/>; a new empty array when absent or not an array.</summary>
+    public static JsonArray ReadArray(this JsonNode? node, string key) => node.Get(key) as JsonArray ?? new JsonArray();
+
+    /// <summary>The object under <paramref name="key"/>; null when absent or not an object.</summary>
+    public static JsonObject? ReadObject(this JsonNode? node, string key) => node.Get(key) as JsonObject;
+
+    public static double AsLenientDouble(this JsonNode? node)
+    {
+        if (node is not JsonValue value) return 0;
+        double number;
+        switch (value.GetValueKind())
+        {
+            case JsonValueKind.Number:
+                // Values parsed from text answer directly; values built in code may hold any numeric type.
+                if (!value.TryGetValue(out number) && !TryParseNumber(value.ToJsonString(), out number)) return 0;
+                break;
+            case JsonValueKind.String:
+                if (!TryParseNumber(TextOf(value), out number)) return 0;
+                break;
+            default:
+                return 0;
+        }
+        return double.IsFinite(number) ? number : 0;
+    }
+
+    public static float AsLenientFloat(this JsonNode? node)
+    {
+        float number = (float)node.AsLenientDouble();
+        return float.IsFinite(number) ? number : 0f;
+    }
+
+    public static int AsLenientInt(this JsonNode? node) => (int)Math.Clamp(Math.Truncate(node.AsLenientDouble()), int.MinValue, int.MaxValue);
+
+    /// <summary>Whole numbers are read exactly (a double would round those beyond 2^53).</summary>
+    public static long AsLenientLong(this JsonNode? node)
+    {
+        if (node is JsonValue value)
+        {
+            JsonValueKind kind = value.GetValueKind();
+            if (kind == JsonValueKind.Number && value.TryGetValue(out long whole)) return whole;
+            if (kind == JsonValueKind.String &&
+                long.TryParse(TextOf(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out whole))
+                return whole;
+        }
+        // The cast saturates, so numbers beyond the range read as its ends.
+        return (long)Math.Truncate(node.AsLenientDouble());
+    }
+
+    public static bool AsLenientBool(this JsonNode? node)
+    {
+        if (node is not JsonValue value) return false;
+        switch (value.GetValueKind())
+        {
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            case JsonValueKind.String:
+                string text = TextOf(value);
+                if (text.Length == 0 || text.Equals("false", StringComparison.OrdinalIgnoreCase)) return false;
+                return true;
+            default:
+                return true; // a number's text is never empty, so any number is true, 0 included
+        }
+    }
+
+    public static string AsLenientString(this JsonNode? node)
+    {
+        if (node is not JsonValue value) return "";
+        return value.GetValueKind() == JsonValueKind.String ? TextOf(value) : value.ToJsonString();
+    }
+
+    public static string AsJsonText(this JsonNode? node) => node == null ? "" : node.ToJsonString(CompactOptions);
+
+    /// <summary>A string value's text; values built in code may hold a char, a date or a GUID instead of a string.</summary>
+    static string TextOf(JsonValue value) =>
+        value.TryGetValue(out string? text) ? text : value.Deserialize<string>() ?? "";
+
+    static bool TryParseNumber(string text, out double number) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number);
+}

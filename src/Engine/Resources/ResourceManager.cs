@@ -1,0 +1,187 @@
+using System.Text.Json.Nodes;
+using Lumibeat.Engine.Backend;
+using Lumibeat.Engine.Json;
+
+namespace Lumibeat.Engine;
+
+/// <summary>
+/// Loads built-in resources by path from the content folder ("maps/tutorial", "Audio/tap"): the path names a
+/// file without its extension; each resource type tries its own extensions. Paths come from data, so they are
+/// checked: no "..", no rooted paths, nothing outside the content folder. Loaded resources are cached until
+/// <see cref="UnloadUnused"/>.
+/// </summary>
+public sealed class ResourceManager
+{
+    sealed record Loader(string[] Extensions, Func<IPlatform, string, object?> Load);
+
+    static readonly Dictionary<Type, Loader> loaders = new();
+    readonly Dictionary<(Type, string), object> cache = new();
+    readonly IPlatform platform;
+
+    static ResourceManager()
+    {
+        RegisterLoader<Texture>(new[] { ".png", ".jpg", ".jpeg" }, (p, path) => p.Graphics.LoadTexture(path));
+        RegisterLoader<TextAsset>(new[] { ".txt", ".json", ".xml", ".bytes", ".csv", "" },
+            (_, path) => new TextAsset(System.IO.Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)));
+        RegisterLoader<JsonNode>(new[] { ".json" }, (_, path) =>
+            JsonRead.TryParse(File.ReadAllText(path), out var node, path) ? node : null);
+        RegisterLoader<Font>(new[] { ".ttf", ".otf" }, (p, path) => p.Graphics.LoadFont(path, FontBaseSize));
+    }
+
+    /// <summary>Glyph size fonts are rasterised at; drawing scales from it.</summary>
+    public const int FontBaseSize = 64;
+
+    public ResourceManager(IPlatform platform, string root)
+    {
+        this.platform = platform;
+        Root = System.IO.Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>Adds a resource type (audio clips, templates) with the file extensions it is found under.</summary>
+    public static void RegisterLoader<T>(string[] extensions, Func<IPlatform, string, T?> load) where T : class
+    {
+        lock (loaders) loaders[typeof(T)] = new Loader(extensions, (p, s) => load(p, s));
+    }
+
+    /// <summary>The checked full path of a content file given with its extension, or null.</summary>
+    public string? FullPath(string relativeFile)
+    {
+        if (!IsSafe(relativeFile))
+        {
+            Log.Error($"resource path \"{relativeFile}\" refused: it must stay inside the content folder");
+            return null;
+        }
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, relativeFile));
+        var rootWithSep = Root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? Root : Root + System.IO.Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+        {
+            Log.Error($"resource path \"{relativeFile}\" refused: it leaves the content folder");
+            return null;
+        }
+        return full;
+    }
+
+    public static bool IsSafe(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return false;
+        if (System.IO.Path.IsPathRooted(path) || path.StartsWith('/') || path.StartsWith('\\') || path.Contains(':')) return false;
+        foreach (var part in path.Split('/', '\\'))
+            if (part == "..") return false;
+        return true;
+    }
+
+    public bool Exists<T>(string path) where T : class => Find(typeof(T), path) != null;
+
+    /// <summary>True when any resource type has a file at the path.</summary>
+    public bool Exists(string path)
+    {
+        lock (loaders)
+            foreach (var type in loaders.Keys)
+                if (Find(type, path) != null) return true;
+        return false;
+    }
+
+    public T? Load<T>(string path) where T : class
+    {
+        if (cache.TryGetValue((typeof(T), path), out var hit)) return (T)hit;
+        if (typeof(T) == typeof(Sprite))
+        {
+            var texture = Load<Texture>(path);
+            if (texture == null) return null;
+            var sprite = texture.WholeSprite();
+            cache[(typeof(T), path)] = sprite;
+            return (T)(object)sprite;
+        }
+        var file = Find(typeof(T), path);
+        if (file == null)
+        {
+            Log.Warning($"resource \"{path}\" ({typeof(T).Name}) not found");
+            return null;
+        }
+        Loader loader;
+        lock (loaders) loader = loaders[typeof(T)];
+        object? loaded;
+        try { loaded = loader.Load(platform, file); }
+        catch (Exception e)
+        {
+            Log.Error($"loading resource \"{path}\" ({typeof(T).Name}) failed: {e.Message}");
+            return null;
+        }
+        if (loaded is not T typed)
+        {
+            Log.Error($"resource \"{path}\" could not be read as {typeof(T).Name}");
+            return null;
+        }
+        cache[(typeof(T), path)] = typed;
+        return typed;
+    }
+
+    /// <summary>Loads over the coming frame; the request is done with its result from the next frame on.</summary>
+    public ResourceRequest<T> LoadAsync<T>(string path) where T : class
+    {
+        var request = new ResourceRequest<T>();
+        GameLoop.Require().MainQueue.Post(() => request.Finish(Load<T>(path)));
+        return request;
+    }
+
+    /// <summary>Drops cached resources and releases textures nothing in the loaded scenes draws.</summary>
+    public int UnloadUnused()
+    {
+        var used = new HashSet<Texture>();
+        foreach (var user in SceneObject.FindObjectsOfType<ITextureUser>(includeInactive: true)) user.CollectTextures(used);
+        int released = 0;
+        foreach (var pair in cache.ToList())
+        {
+            var texture = pair.Value as Texture ?? (pair.Value as Sprite)?.Texture;
+            if (texture != null && used.Contains(texture)) continue;
+            cache.Remove(pair.Key);
+            if (pair.Value is Texture t && !t.IsReleased)
+            {
+                platform.Graphics.Release(t);
+                released++;
+            }
+        }
+        return released;
+    }
+
+    string? Find(Type type, string path)
+    {
+        Loader? loader;
+        lock (loaders) loaders.TryGetValue(type == typeof(Sprite) ? typeof(Texture) : type, out loader);
+        if (loader == null) return null;
+        if (!IsSafe(path)) return FullPath(path); // logs the refusal
+        foreach (var ext in loader.Extensions)
+        {
+            var full = FullPath(path + ext);
+            if (full != null && File.Exists(full)) return full;
+        }
+        return null;
+    }
+}
+
+public sealed class ResourceRequest<T> : IAsyncOperation where T : class
+{
+    public bool IsDone { get; private set; }
+    public float Progress => IsDone ? 1f : 0f;
+    public T? Asset { get; private set; }
+
+    internal void Finish(T? asset)
+    {
+        Asset = asset;
+        IsDone = true;
+    }
+}
+
+/// <summary>Resources of the running loop.</summary>
+public static class Resources
+{
+    static ResourceManager Manager => GameLoop.Require().Resources;
+
+    public static T? Load<T>(string path) where T : class => Manager.Load<T>(path);
+    public static bool Exists<T>(string path) where T : class => Manager.Exists<T>(path);
+    public static bool Exists(string path) => Manager.Exists(path);
+    public static ResourceRequest<T> LoadAsync<T>(string path) where T : class => Manager.LoadAsync<T>(path);
+    public static int UnloadUnused() => Manager.UnloadUnused();
+}
