@@ -133,8 +133,7 @@ public static class JsonRead
             case JsonValueKind.False: return false;
             case JsonValueKind.String:
                 string text = TextOf(value);
-                if (text.Length == 0 || text.Equals("false", StringComparison.OrdinalIgnoreCase)) return false;
-                return true;
+                return text.Length != 0 && !text.Equals("false", StringComparison.OrdinalIgnoreCase);
             default:
                 return true; // a number's text is never empty, so any number is true, 0 included
         }

@@ -20,6 +20,11 @@ public static class DataFolder
         }
     }
 
+    internal static bool IsConfigured => path != null;
+
+    /// <summary>Forgets the chosen folder, so that tests leave the folder as they found it.</summary>
+    internal static void Reset() => path = null;
+
     /// <summary>
     /// Chooses and creates the folder: <paramref name="overrideDir"/> when given (the --data-dir option),
     /// else the user's data directory + "/lumibeat". When it cannot be created the folder falls back to the

@@ -19,6 +19,8 @@ public sealed class Prefs : IDisposable
 
     readonly record struct Entry(Kind Kind, int Int, float Float, string Text);
 
+    const string MemoryOnly = "values are kept in memory only this session";
+
     // Primary result codes that mean the file itself is unusable rather than busy, read-only or missing.
     const int SqliteCorrupt = 11;
     const int SqliteNotADatabase = 26;
@@ -217,7 +219,7 @@ public sealed class Prefs : IDisposable
             cache.Clear();
             if (!IsDamaged(e))
             {
-                Log.Error($"Cannot open preferences {path}: {e.Message}; values are kept in memory only this session");
+                Log.Error($"Cannot open preferences {path}: {e.Message}; {MemoryOnly}");
                 return;
             }
             Log.Error($"Preferences {path} are damaged ({e.Message}); starting with empty preferences");
@@ -245,7 +247,7 @@ public sealed class Prefs : IDisposable
         }
         catch (SqliteException e)
         {
-            Log.Error($"Cannot rebuild preferences {path}: {e.Message}; values are kept in memory only this session");
+            Log.Error($"Cannot rebuild preferences {path}: {e.Message}; {MemoryOnly}");
             CloseDatabase();
         }
     }
@@ -259,7 +261,7 @@ public sealed class Prefs : IDisposable
         }
         catch (Exception e) when (e is SqliteException || AtomicFile.IsFileFailure(e))
         {
-            Log.Error($"Cannot create preferences {path}: {e.Message}; values are kept in memory only this session");
+            Log.Error($"Cannot create preferences {path}: {e.Message}; {MemoryOnly}");
             CloseDatabase();
             return false;
         }
@@ -293,7 +295,7 @@ public sealed class Prefs : IDisposable
             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
         upsert.Parameters.Add("$key", SqliteType.Text);
         upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsert.Parameters.Add("$value");
+        upsert.Parameters.Add(new SqliteParameter("$value", DBNull.Value)); // typed by each value bound
         upsert.Prepare();
 
         delete = connection.CreateCommand();
@@ -352,7 +354,7 @@ public sealed class Prefs : IDisposable
         }
         catch (Exception e) when (AtomicFile.IsFileFailure(e))
         {
-            Log.Error($"Cannot move damaged preferences {path} aside: {e.Message}; values are kept in memory only this session");
+            Log.Error($"Cannot move damaged preferences {path} aside: {e.Message}; {MemoryOnly}");
             return false;
         }
     }

@@ -25,7 +25,7 @@ public sealed class PrefsTests : IDisposable
         var child = StartWriter(DbPath, "score", 4242);
         try
         {
-            string? line = await child.StandardOutput.ReadLineAsync().AsTask().WaitAsync(ChildTimeout);
+            string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(ChildTimeout);
             Assert.True(line == "written", $"writer printed \"{line}\"; stderr: {await ReadErrors(child)}");
             Assert.False(child.HasExited, "the writer must still be running when it is killed");
         }
@@ -144,6 +144,31 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(garbage, File.ReadAllBytes(bad));
         using var reopened = Prefs.Open(DbPath);
         Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_file_damaged_while_open_is_rebuilt_from_memory_on_the_next_write()
+    {
+        using (var prefs = Prefs.Open(DbPath))
+            for (int i = 0; i < 50; i++) prefs.SetInt("level" + i, i);
+
+        using var log = Log.Capture();
+        using (var prefs = Prefs.Open(DbPath))
+        {
+            byte[] garbage = new byte[new FileInfo(DbPath).Length];
+            new Random(7).NextBytes(garbage);
+            using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+                file.Write(garbage);
+
+            prefs.SetInt("after", 1);
+
+            Assert.True(log.Contains("rebuilt from memory", LogLevel.Info));
+            prefs.SetInt("after the rebuild", 2);
+        }
+
+        Assert.Single(Directory.GetFiles(temp.Path, Prefs.FileName + ".bad-*"));
+        using var reopened = Prefs.Open(DbPath);
+        Assert.Equal((49, 1, 2), (reopened.GetInt("level49"), reopened.GetInt("after"), reopened.GetInt("after the rebuild")));
     }
 
     [Fact]
