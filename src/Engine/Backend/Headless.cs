@@ -14,8 +14,12 @@ public sealed class HeadlessPlatform : IPlatform
     double clock;
 
     public HeadlessPlatform(int width = 540, int height = 960, double stepSeconds = DefaultStepSeconds)
+        : this(new HeadlessGraphics(width, height), stepSeconds) { }
+
+    /// <summary>A headless platform drawing through the given graphics (a recording or no-op double).</summary>
+    public HeadlessPlatform(IGraphics graphics, double stepSeconds = DefaultStepSeconds)
     {
-        Graphics = new HeadlessGraphics(width, height);
+        Graphics = graphics;
         Scripted = new ScriptedInput();
         Input = new Input(Scripted);
         FixedStepSeconds = stepSeconds;
@@ -44,6 +48,7 @@ public sealed class ScriptedInput : IInputSource
     readonly HashSet<Key> keys = new();
     readonly List<char> typed = new();
     readonly List<int> cancels = new();
+    readonly List<int> released = new();
     float wheel;
     Vector2 mouse;
 
@@ -78,13 +83,13 @@ public sealed class ScriptedInput : IInputSource
             if (pointers.TryGetValue(id, out var p)) { p.Canceled = true; pointers[id] = p; }
         cancels.Clear();
 
-        var released = new List<int>();
+        released.Clear();
         foreach (var p in pointers.Values)
         {
             into.Pointers.Add(p);
             if (!p.Down || p.Canceled) released.Add(p.Id);
         }
-        foreach (var id in released) pointers.Remove(id);
+        for (int i = 0; i < released.Count; i++) pointers.Remove(released[i]);
         foreach (var k in keys) into.KeysDown[(int)k] = true;
         into.TypedChars.AddRange(typed);
         typed.Clear();
@@ -94,21 +99,26 @@ public sealed class ScriptedInput : IInputSource
     }
 }
 
-/// <summary>Draws nothing; knows image sizes from their headers and measures text with a fixed advance.</summary>
+/// <summary>
+/// Draws nothing; knows image sizes from their headers and measures text with a fixed advance. With
+/// <c>draws: true</c> it says it draws, so the engine runs its whole draw path into calls that do nothing
+/// (benchmarks, allocation checks).
+/// </summary>
 public sealed class HeadlessGraphics : IGraphics
 {
     /// <summary>Advance of one character as a fraction of the font size.</summary>
     public const float CharAdvance = 0.5f;
 
-    public HeadlessGraphics(int width, int height)
+    public HeadlessGraphics(int width, int height, bool draws = false)
     {
         Width = width;
         Height = height;
+        Draws = draws;
     }
 
     public int Width { get; }
     public int Height { get; }
-    public bool Draws => false;
+    public bool Draws { get; }
     public Font DefaultFont { get; } = new("default", 32, null);
 
     public Texture? LoadTexture(string fullPath)

@@ -29,7 +29,7 @@ public abstract class Component
     public string Name => Owner.Name;
 
     /// <summary>True once the component or its object has been destroyed.</summary>
-    public bool IsDestroyed => destroyQueued || destroyed || Owner.IsDestroyed;
+    public bool IsDestroyed => destroyQueued || destroyed || (Owner != null && Owner.IsDestroyed);
 
     public bool Enabled
     {
@@ -38,12 +38,13 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            Owner.Loop?.RefreshEnabled(this);
+            // A constructor may switch itself off before it is attached; the flag is then read on attach.
+            Owner?.Loop?.RefreshEnabled(this);
         }
     }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && Owner.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && Owner != null && !IsDestroyed && Owner.ActiveInHierarchy;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

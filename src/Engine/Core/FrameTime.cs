@@ -27,6 +27,8 @@ public static class Time
 
     internal static void Advance(double realDeltaSeconds)
     {
+        // A clock that steps back (or a bad reading) counts as no time rather than running time backwards.
+        if (!(realDeltaSeconds > 0)) realDeltaSeconds = 0;
         float unscaled = (float)Math.Min(realDeltaSeconds, MaximumDeltaSeconds);
         UnscaledDeltaTime = unscaled;
         DeltaTime = unscaled * Math.Max(0f, TimeScale);

@@ -167,8 +167,8 @@ public sealed class GameLoop : IDisposable
         for (int i = 0; i < startingNow.Count; i++)
         {
             var c = startingNow[i];
-            if (c.started || c.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled) { pendingStart.Add(c); continue; }
+            // A component switched off before its Start is queued again when it is switched back on.
+            if (c.started || !c.IsActiveAndEnabled) continue;
             c.started = true;
             SceneObject.SafeCall(c, static x => x.Start(), "Start");
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Reflection;
 
 namespace Lumibeat.Engine;
@@ -7,14 +8,42 @@ public sealed partial class SceneObject
 {
     /// <summary>
     /// Copies an object tree. Component fields are copied; references to objects, transforms and components
-    /// inside the copied tree are pointed at their copies, references outside it are kept. Lists and arrays
-    /// are copied so the copy owns its own. Awake runs on the copies once the whole tree exists.
+    /// inside the copied tree are pointed at their copies, references outside it are kept (delegates bound to a
+    /// component of the tree are bound to its copy). Lists and arrays are copied so the copy owns its own.
+    /// Without a parent (or with <paramref name="worldPositionStays"/>) the copy starts where the original is in
+    /// the world; under a parent without it, the copy takes the original's local placement. Awake runs on the
+    /// copies once the whole tree exists and is wired.
     /// </summary>
-    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool worldPositionStays = false)
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool worldPositionStays = false) =>
+        InstantiateTree(original, parent, worldPositionStays, out _);
+
+    /// <summary>Copies the component's object tree and answers the copy of the component.</summary>
+    public static T Instantiate<T>(T original, SceneObject? parent = null, bool worldPositionStays = false) where T : Component
+    {
+        InstantiateTree(original.Owner, parent, worldPositionStays, out var map);
+        if (map.TryGetValue(original, out var copy)) return (T)copy;
+        throw new InvalidOperationException($"cannot copy {original}: it has been destroyed");
+    }
+
+    static SceneObject InstantiateTree(SceneObject original, SceneObject? parent, bool worldPositionStays,
+        out Dictionary<object, object> map)
     {
         var loop = GameLoop.Require();
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        if (original.IsDestroyed) Log.Error($"copying {original.Name}, which has been destroyed: only what is left is copied");
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(original, loop.Scenes.ActiveScene, map);
+        if (original.parent != null && (parent == null || worldPositionStays))
+        {
+            var from = original.Transform;
+            var lossy = from.LossyScale;
+            copy.Transform.LocalPosition = from.Position;
+            copy.Transform.LocalRotation = from.Rotation;
+            copy.Transform.LocalScale = new Vector3(lossy.X, lossy.Y, from.LocalScale.Z);
+        }
+
+        // Held inactive while it is placed and wired, so no Awake sees fields still pointing at the original.
+        bool activeSelf = copy.activeSelf;
+        copy.activeSelf = false;
         if (parent != null) copy.SetParent(parent, worldPositionStays);
 
         var pending = new List<(Component copy, Component source)>();
@@ -25,16 +54,9 @@ public sealed partial class SceneObject
             RemapFields(clone, map);
             SafeCallCloned(clone, source);
         }
+        copy.activeSelf = activeSelf;
         copy.ActivateTree();
         return copy;
-    }
-
-    /// <summary>Copies the component's object tree and answers the copy of the component.</summary>
-    public static T Instantiate<T>(T original, SceneObject? parent = null, bool worldPositionStays = false) where T : Component
-    {
-        var copy = Instantiate(original.Owner, parent, worldPositionStays);
-        int index = original.Owner.components.IndexOf(original);
-        return (T)copy.components[index];
     }
 
     static SceneObject CloneTree(SceneObject source, Scene scene, Dictionary<object, object> map)
@@ -73,16 +95,22 @@ public sealed partial class SceneObject
 
     void ActivateTree()
     {
-        activeInHierarchy = false;
-        RefreshActiveDeep();
+        // Every flag first, so an Awake that looks at its children finds them active, then the components.
+        SetActiveFlagsDeep();
+        WakeDeep();
     }
 
-    void RefreshActiveDeep()
+    void SetActiveFlagsDeep()
     {
-        bool now = activeSelf && (parent == null || parent.activeInHierarchy);
-        activeInHierarchy = now;
-        if (now) OnBecameActive();
-        foreach (var child in children) child.RefreshActiveDeep();
+        activeInHierarchy = activeSelf && (parent == null || parent.activeInHierarchy) && !IsDestroyed;
+        for (int i = 0; i < children.Count; i++) children[i].SetActiveFlagsDeep();
+    }
+
+    void WakeDeep()
+    {
+        if (!activeInHierarchy) return;
+        OnBecameActive();
+        for (int i = 0; i < children.Count; i++) children[i].WakeDeep();
     }
 
     static void SafeCallCloned(Component clone, Component source)
@@ -123,6 +151,7 @@ public sealed partial class SceneObject
     {
         if (value is SceneObject or Lumibeat.Engine.Transform or Component)
             return map.TryGetValue(value, out var mapped) ? mapped : value;
+        if (value is Delegate handler) return RemapDelegate(handler, map);
         if (value is Array array)
         {
             var copy = (Array)array.Clone();
@@ -142,5 +171,23 @@ public sealed partial class SceneObject
             return copy;
         }
         return value;
+    }
+
+    /// <summary>Rebinds each method bound to an object of the copied tree to that object's copy.</summary>
+    static Delegate RemapDelegate(Delegate handler, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        bool changed = false;
+        foreach (var part in handler.GetInvocationList())
+        {
+            var bound = part;
+            if (part.Target != null && map.TryGetValue(part.Target, out var target))
+            {
+                bound = Delegate.CreateDelegate(part.GetType(), target, part.Method);
+                changed = true;
+            }
+            result = Delegate.Combine(result, bound);
+        }
+        return changed ? result! : handler;
     }
 }

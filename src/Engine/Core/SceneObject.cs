@@ -132,7 +132,7 @@ public sealed partial class SceneObject
     void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var child in children) child.SetSceneRecursive(scene);
+        for (int i = 0; i < children.Count; i++) children[i].SetSceneRecursive(scene);
     }
 
     /// <summary>Finds a descendant by a "/"-separated path of child names ("Panel/Title").</summary>
@@ -349,7 +349,7 @@ public sealed partial class SceneObject
     void MarkDestroyQueued()
     {
         destroyQueued = true;
-        foreach (var child in children) child.MarkDestroyQueued();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDestroyQueued();
     }
 
     /// <summary>Runs the end-of-life callbacks of the whole subtree and takes it out of the hierarchy.</summary>
@@ -365,13 +365,18 @@ public sealed partial class SceneObject
 
     void DestroySubtree(bool wasActive)
     {
+        // Gone from the first callback on. Index loops, as an end-of-life callback may add components or
+        // objects while we walk these lists.
+        destroyQueued = true;
         for (int i = children.Count - 1; i >= 0; i--)
         {
+            if (i >= children.Count) continue;
             var child = children[i];
             child.DestroySubtree(wasActive && child.activeInHierarchy);
         }
-        foreach (var c in components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.destroyed) continue;
             Loop?.Routines.StopAllOf(c);
             if (wasActive && c.enabledCalled) { c.enabledCalled = false; SafeCall(c, static x => x.OnDisable(), "OnDisable"); }
@@ -379,7 +384,6 @@ public sealed partial class SceneObject
             c.destroyed = true;
             Loop?.Unregister(c);
         }
-        destroyQueued = true;
         destroyed = true;
         activeInHierarchy = false;
     }
@@ -408,7 +412,8 @@ public sealed partial class SceneObject
         activeInHierarchy = now;
         if (now) OnBecameActive();
         else OnBecameInactive();
-        foreach (var child in children) child.RefreshActive();
+        // The callbacks above may reparent or add children; an index loop stays valid.
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
     }
 
     void OnBecameActive()

@@ -10,19 +10,34 @@ public interface IOverlayDrawer
     void DrawOverlay(IGraphics g);
 }
 
-/// <summary>The renderers that are switched on, kept in drawing order.</summary>
+/// <summary>
+/// The renderers that are switched on, kept in drawing order. A renderer switched off while the list is being
+/// drawn leaves a hole that is closed after the pass, so no other renderer is skipped or drawn twice.
+/// </summary>
 internal sealed class DrawList
 {
+    static readonly Comparison<Renderer?> byDrawOrder = CompareDrawOrder;
+
     readonly GameLoop loop;
-    readonly List<Renderer> renderers = new();
-    readonly List<IOverlayDrawer> overlays = new();
-    readonly RendererOrder order = new();
+    readonly List<Renderer?> renderers = new();
+    readonly List<IOverlayDrawer?> overlays = new();
+    readonly List<IOverlayDrawer> addedWhileDrawing = new();
     long nextSequence;
     bool unsorted;
+    bool drawing;
+    bool holes;
 
     public DrawList(GameLoop loop) => this.loop = loop;
 
-    public int Count => renderers.Count;
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < renderers.Count; i++) if (renderers[i] != null) n++;
+            return n;
+        }
+    }
 
     public void Add(Renderer r)
     {
@@ -33,20 +48,39 @@ internal sealed class DrawList
 
     public void Remove(Component c)
     {
-        if (c is Renderer r) renderers.Remove(r);
+        if (c is not Renderer r) return;
+        int i = renderers.IndexOf(r);
+        if (i < 0) return;
+        if (drawing) { renderers[i] = null; holes = true; }
+        else renderers.RemoveAt(i);
     }
 
     public void MarkUnsorted() => unsorted = true;
 
     public void AddOverlay(IOverlayDrawer overlay)
     {
+        if (drawing) { addedWhileDrawing.Add(overlay); return; } // placed once the pass is over
         if (overlays.Contains(overlay)) return;
         int at = overlays.Count;
-        while (at > 0 && overlays[at - 1].OverlayOrder > overlay.OverlayOrder) at--;
+        while (at > 0 && overlays[at - 1]!.OverlayOrder > overlay.OverlayOrder) at--;
         overlays.Insert(at, overlay);
     }
 
-    public void RemoveOverlay(IOverlayDrawer overlay) => overlays.Remove(overlay);
+    public void RemoveOverlay(IOverlayDrawer overlay)
+    {
+        addedWhileDrawing.Remove(overlay);
+        int i = overlays.IndexOf(overlay);
+        if (i < 0) return;
+        if (drawing) { overlays[i] = null; holes = true; }
+        else overlays.RemoveAt(i);
+    }
+
+    /// <summary>Textures the overlays draw, so releasing unused resources keeps them.</summary>
+    public void CollectOverlayTextures(HashSet<Texture> into)
+    {
+        for (int i = 0; i < overlays.Count; i++)
+            if (overlays[i] is ITextureUser user) user.CollectTextures(into);
+    }
 
     public void Render()
     {
@@ -54,39 +88,61 @@ internal sealed class DrawList
         if (!g.Draws) return;
         if (unsorted)
         {
-            renderers.Sort(order);
+            renderers.Sort(byDrawOrder);
             unsorted = false;
         }
         var camera = Camera.Main;
         g.BeginFrame(camera?.BackgroundColor ?? Color.Black);
-        if (camera != null)
+        drawing = true;
+        try
         {
-            var view = camera.WorldView;
-            for (int i = 0; i < renderers.Count; i++)
+            if (camera != null)
             {
-                var r = renderers[i];
-                if (!r.IsActiveAndEnabled) continue;
-                if (!view.Overlaps(r.Bounds)) continue;
-                try { r.Draw(g, camera); }
-                catch (Exception e) { Log.Error($"drawing {r} failed: {e.Message}"); r.Enabled = false; }
+                var view = camera.WorldView;
+                int count = renderers.Count; // switched on while drawing: drawn from the next frame, in order
+                for (int i = 0; i < count; i++)
+                {
+                    var r = renderers[i];
+                    if (r == null || !r.IsActiveAndEnabled) continue;
+                    if (!view.Overlaps(r.Bounds)) continue;
+                    try { r.Draw(g, camera); }
+                    catch (Exception e) { Log.Error($"drawing {r} failed, switching it off: {e.Message}"); r.Enabled = false; }
+                }
+            }
+            int overlayCount = overlays.Count;
+            for (int i = 0; i < overlayCount; i++)
+            {
+                var overlay = overlays[i];
+                if (overlay == null) continue;
+                try { overlay.DrawOverlay(g); }
+                catch (Exception e) { Log.Error($"drawing overlay {overlay} failed: {e.Message}"); }
             }
         }
-        for (int i = 0; i < overlays.Count; i++)
+        finally
         {
-            try { overlays[i].DrawOverlay(g); }
-            catch (Exception e) { Log.Error($"drawing overlay {overlays[i]} failed: {e.Message}"); }
+            drawing = false;
+            CloseHoles();
+            for (int i = 0; i < addedWhileDrawing.Count; i++) AddOverlay(addedWhileDrawing[i]);
+            addedWhileDrawing.Clear();
         }
         g.EndFrame();
     }
 
-    sealed class RendererOrder : IComparer<Renderer>
+    void CloseHoles()
     {
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        }
+        if (!holes) return;
+        renderers.RemoveAll(static r => r == null);
+        overlays.RemoveAll(static o => o == null);
+        holes = false;
+    }
+
+    static int CompareDrawOrder(Renderer? a, Renderer? b)
+    {
+        // Holes are closed before any sort; ordering them last keeps the comparison total all the same.
+        if (a == null || b == null) return (a == null ? 1 : 0) - (b == null ? 1 : 0);
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     }
 }

@@ -17,7 +17,12 @@ public abstract class Renderer : Component
     public int SortingLayer
     {
         get => sortingLayer;
-        set { sortingLayer = value; Owner.Loop?.Draw.MarkUnsorted(); }
+        set
+        {
+            if (sortingLayer == value) return;
+            sortingLayer = value;
+            Owner?.Loop?.Draw.MarkUnsorted();
+        }
     }
 
     public string SortingLayerName
@@ -29,7 +34,12 @@ public abstract class Renderer : Component
     public int SortingOrder
     {
         get => sortingOrder;
-        set { sortingOrder = value; Owner.Loop?.Draw.MarkUnsorted(); }
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            Owner?.Loop?.Draw.MarkUnsorted();
+        }
     }
 
     /// <summary>World-space box around what is drawn, for hit tests and culling.</summary>

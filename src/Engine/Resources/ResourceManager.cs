@@ -53,7 +53,9 @@ public sealed class ResourceManager
             Log.Error($"resource path \"{relativeFile}\" refused: it must stay inside the content folder");
             return null;
         }
-        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, relativeFile));
+        // Data written on Windows may separate folders with backslashes; on other systems they would be
+        // part of a file name.
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, relativeFile.Replace('\\', '/')));
         var rootWithSep = Root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? Root : Root + System.IO.Path.DirectorySeparatorChar;
         if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
         {
@@ -65,7 +67,7 @@ public sealed class ResourceManager
 
     public static bool IsSafe(string path)
     {
-        if (string.IsNullOrWhiteSpace(path)) return false;
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0')) return false;
         if (System.IO.Path.IsPathRooted(path) || path.StartsWith('/') || path.StartsWith('\\') || path.Contains(':')) return false;
         foreach (var part in path.Split('/', '\\'))
             if (part == "..") return false;
@@ -77,6 +79,7 @@ public sealed class ResourceManager
     /// <summary>True when any resource type has a file at the path.</summary>
     public bool Exists(string path)
     {
+        if (!IsSafe(path)) return FullPath(path) != null; // logs the refusal once
         lock (loaders)
             foreach (var type in loaders.Keys)
                 if (Find(type, path) != null) return true;
@@ -85,6 +88,7 @@ public sealed class ResourceManager
 
     public T? Load<T>(string path) where T : class
     {
+        path = path.Replace('\\', '/'); // one cache entry whichever separator the data used
         if (cache.TryGetValue((typeof(T), path), out var hit)) return (T)hit;
         if (typeof(T) == typeof(Sprite))
         {
@@ -126,11 +130,15 @@ public sealed class ResourceManager
         return request;
     }
 
-    /// <summary>Drops cached resources and releases textures nothing in the loaded scenes draws.</summary>
+    /// <summary>
+    /// Drops cached resources and releases textures that nothing in the loaded scenes (or an overlay that is an
+    /// <see cref="ITextureUser"/>) draws.
+    /// </summary>
     public int UnloadUnused()
     {
         var used = new HashSet<Texture>();
         foreach (var user in SceneObject.FindObjectsOfType<ITextureUser>(includeInactive: true)) user.CollectTextures(used);
+        GameLoop.Current?.Draw.CollectOverlayTextures(used);
         int released = 0;
         foreach (var pair in cache.ToList())
         {

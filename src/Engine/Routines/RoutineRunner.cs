@@ -12,9 +12,9 @@ public sealed class RoutineRunner
     public Routine Start(Component? host, IEnumerator body)
     {
         var routine = new Routine(host, body, this);
-        if (host != null && !host.IsActiveAndEnabled && !host.Owner.ActiveInHierarchy)
+        if (host != null && (host.IsDestroyed || !host.Owner.ActiveInHierarchy))
         {
-            Log.Warning($"routine not started: {host} is inactive");
+            Log.Warning($"routine not started: {host} is {(host.IsDestroyed ? "destroyed" : "inactive")}");
             routine.Stop();
             return routine;
         }

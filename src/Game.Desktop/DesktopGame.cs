@@ -1,0 +1,87 @@
+using Lumibeat.Engine;
+using Lumibeat.Engine.Backend;
+using Lumibeat.Engine.RaylibBackend;
+using Lumibeat.Engine.Storage;
+
+namespace Lumibeat.Desktop;
+
+/// <summary>
+/// Starts the game: data folder and log, the platform (a window, or none with --headless), the game loop and
+/// its scenes, then runs frames until the window closes or --frames is reached, and shuts down in order.
+/// </summary>
+public static class DesktopGame
+{
+    const string LogFileName = "log.txt";
+
+    public static int Run(LaunchOptions options)
+    {
+        DataFolder.Configure(options.DataDir);
+        string? logPath = DataFolder.Combine(LogFileName);
+        if (logPath != null) Log.OpenFile(logPath);
+        Log.Info($"{GameInfo.Title} starting; data folder {DataFolder.Path}");
+        try
+        {
+            return RunGame(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped on an unexpected failure: {e}");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            Log.Info($"{GameInfo.Title} stopped");
+            Log.CloseFile();
+        }
+    }
+
+    static int RunGame(LaunchOptions options)
+    {
+        IPlatform? platform = options.Headless
+            ? new HeadlessPlatform(GameInfo.ViewWidth, GameInfo.ViewHeight)
+            : RaylibPlatform.TryOpen(GameInfo.Title, GameInfo.ViewWidth, GameInfo.ViewHeight);
+        if (platform == null)
+        {
+            Log.Error("no window could be opened; run with --headless to play without one (tests, servers)");
+            return ExitCodes.Failure;
+        }
+
+        try
+        {
+            using var loop = new GameLoop(platform);
+            GameScenes.RegisterAll(loop.Scenes);
+            if (!loop.Scenes.IsRegistered(options.Scene))
+            {
+                Log.Error($"there is no scene \"{options.Scene}\"; scenes: {string.Join(", ", loop.Scenes.RegisteredNames)}");
+                return ExitCodes.Usage;
+            }
+            loop.Scenes.Load(options.Scene);
+
+            // Ctrl+C ends the run between frames, so shutdown still goes in order.
+            ConsoleCancelEventHandler stop = (_, e) =>
+            {
+                e.Cancel = true;
+                loop.MainQueue.Post(loop.Quit);
+            };
+            Console.CancelKeyPress += stop;
+            try
+            {
+                if (options.Headless && options.Frames == null) Log.Info("headless run without --frames: stop it with Ctrl+C");
+                loop.Run(options.Frames ?? long.MaxValue);
+            }
+            finally
+            {
+                Console.CancelKeyPress -= stop;
+            }
+
+            Log.Info($"ran {Time.FrameCount} frames");
+            if (options.ScreenshotPath != null && !platform.Graphics.SaveScreenshot(options.ScreenshotPath))
+                return ExitCodes.Failure;
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            (platform as IDisposable)?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Text;
+
+namespace Lumibeat.Desktop;
+
+/// <summary>
+/// The command line of the desktop program. Every option is one row of <see cref="Table"/>: its name, the
+/// name of its value (none for a switch), its help line and what it sets; a new option is a new row and a
+/// property. Values follow as the next argument or after "=" ("--frames 120", "--frames=120").
+/// </summary>
+public sealed class LaunchOptions
+{
+    const string ProgramName = "lumibeat";
+
+    /// <summary>One option: <see cref="Apply"/> answers an error for a bad value, or null.</summary>
+    sealed record Option(string Name, string? ValueName, string Help, Func<LaunchOptions, string, string?> Apply)
+    {
+        public bool TakesValue => ValueName != null;
+    }
+
+    static readonly Option[] Table =
+    {
+        new("--data-dir", "DIR", "keep preferences and logs in DIR instead of the user's data folder",
+            (o, v) => { o.DataDir = v; return null; }),
+        new("--scene", "NAME", $"start in the scene NAME (default {GameScenes.Start})",
+            (o, v) => { o.Scene = v; return null; }),
+        new("--frames", "N", "quit after N frames",
+            (o, v) =>
+            {
+                if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0)
+                    return $"--frames needs a whole number above 0, not \"{v}\"";
+                o.Frames = n;
+                return null;
+            }),
+        new("--screenshot", "FILE", "save the last frame as a PNG file when the program ends",
+            (o, v) => { o.ScreenshotPath = v; return null; }),
+        new("--headless", null, "run without a window or sound (fixed frame step), as tests and servers do",
+            (o, _) => { o.Headless = true; return null; }),
+        new("--help", null, "show this help",
+            (o, _) => { o.ShowHelp = true; return null; }),
+    };
+
+    public string? DataDir { get; private set; }
+    public string Scene { get; private set; } = GameScenes.Start;
+    public long? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Headless { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; on a mistake answers false with a message that names it.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            var option = Find(name);
+            if (option == null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"";
+                return false;
+            }
+
+            string? value = inlineValue;
+            if (option.TakesValue)
+            {
+                // "--data-dir --headless" lacks its value rather than naming a folder "--headless".
+                if (value == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                if (string.IsNullOrEmpty(value))
+                {
+                    error = $"{option.Name} needs a value {option.ValueName}";
+                    return false;
+                }
+            }
+            else if (value != null)
+            {
+                error = $"{option.Name} takes no value";
+                return false;
+            }
+
+            string? problem = option.Apply(options, value ?? "");
+            if (problem != null)
+            {
+                error = problem;
+                return false;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window: headless runs draw nothing";
+            return false;
+        }
+        return true;
+    }
+
+    static Option? Find(string name)
+    {
+        foreach (var option in Table)
+            if (option.Name == name) return option;
+        return null;
+    }
+
+    /// <summary>The help text: a usage line and one line for each option.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var text = new StringBuilder();
+            text.Append("usage: ").Append(ProgramName).Append(" [options]\n\noptions:\n");
+            int width = 0;
+            foreach (var option in Table) width = Math.Max(width, Left(option).Length);
+            foreach (var option in Table)
+                text.Append("  ").Append(Left(option).PadRight(width + 2)).Append(option.Help).Append('\n');
+            return text.ToString();
+        }
+    }
+
+    static string Left(Option option) => option.TakesValue ? $"{option.Name} {option.ValueName}" : option.Name;
+}
