@@ -1,0 +1,52 @@
+using Lumibeat.Engine.Services;
+using Lumibeat.Foundation.Player;
+using Lumibeat.Engine.Services;
+
+namespace Lumibeat.Tests.Foundation.Player;
+
+/// <summary>
+/// One test's world for the constants and remote configuration: a temporary data folder with its own
+/// preferences, a scripted remote service that answers only when told, and the constants at their defaults.
+/// Everything goes back as it was on dispose.
+/// </summary>
+public sealed class RemoteFixture : IDisposable
+{
+    readonly TestDataFolder data = new();
+
+    public RemoteFixture()
+    {
+        Service = Install();
+        GameConstants.SetDefaults();
+    }
+
+    public ScriptedRemoteConfig Service { get; private set; }
+
+    /// <summary>Makes the service ready with one value, as a fetch that found it.</summary>
+    public void Arrive(string key, string value)
+    {
+        Service.Set(key, value);
+        Service.CompleteFetch();
+    }
+
+    /// <summary>The next launch of the game: defaults again, the store reopened from disk, a service that has not answered.</summary>
+    public void NextLaunch()
+    {
+        GameConstants.SetDefaults();
+        data.Reopen();
+        Service = Install();
+    }
+
+    static ScriptedRemoteConfig Install()
+    {
+        var service = new ScriptedRemoteConfig();
+        PlatformServices.RemoteConfig = service;
+        return service;
+    }
+
+    public void Dispose()
+    {
+        PlatformServices.Reset();
+        GameConstants.SetDefaults();
+        data.Dispose();
+    }
+}
