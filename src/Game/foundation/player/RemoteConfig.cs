@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
-using Lumibeat.Engine.Services;
 using Lumibeat.Engine.Storage;
 using C = Lumibeat.Foundation.Player.GameConstants;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Backend;
 using Lumibeat.Engine.Services;
-using Lumibeat.Engine.Services;
 using Lumibeat.Engine.Storage;
 using Lumibeat.Tests.Engine.Storage;
 using Xunit;

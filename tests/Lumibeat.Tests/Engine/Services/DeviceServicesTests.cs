@@ -1,7 +1,6 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Backend;
 using Lumibeat.Engine.Services;
-using Lumibeat.Engine.Services;
 using Lumibeat.Engine.Video;
 using Xunit;
 

@@ -1,6 +1,5 @@
 using Lumibeat.Engine.Services;
 using Lumibeat.Foundation.Player;
-using Lumibeat.Engine.Services;
 
 namespace Lumibeat.Tests.Foundation.Player;
 
