@@ -12,6 +12,7 @@ namespace Lumibeat.Engine;
 public sealed class Routine
 {
     readonly Stack<IEnumerator> stack = new();
+    bool stepping;
     internal object? waitingOn;
     internal double waitUntil;
 
@@ -32,7 +33,19 @@ public sealed class Routine
         IsRunning = false;
         if (waitingOn is Routine other) other.Stop();
         waitingOn = null;
-        stack.Clear();
+        // A routine that stops itself is still inside its own step; it is disposed once the step returns.
+        if (!stepping) DisposeStack();
+    }
+
+    /// <summary>Runs the finally and using blocks of every unfinished level, innermost first.</summary>
+    void DisposeStack()
+    {
+        while (stack.Count > 0)
+        {
+            var level = stack.Pop();
+            try { (level as IDisposable)?.Dispose(); }
+            catch (Exception e) { Log.Error($"cleaning up a routine on {Host?.ToString() ?? "(no host)"} failed: {e}"); }
+        }
     }
 
     /// <summary>Advances until the routine waits or ends. Answers false once it has ended.</summary>
@@ -46,14 +59,21 @@ public sealed class Routine
             if (stack.Count == 0) { IsRunning = false; return false; }
             var top = stack.Peek();
             bool moved;
+            stepping = true;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
+                stepping = false;
                 Log.Error($"routine on {Host?.ToString() ?? "(no host)"} failed: {e}");
                 Stop();
                 return false;
             }
-            if (!IsRunning) return false; // stopped from inside
+            stepping = false;
+            if (!IsRunning)
+            {
+                DisposeStack(); // stopped from inside
+                return false;
+            }
             if (!moved)
             {
                 stack.Pop();

@@ -256,6 +256,42 @@ public sealed class RoutineTests : LoopTest
         }
     }
 
+    [Theory]
+    [InlineData("by handle")]
+    [InlineData("from inside")]
+    [InlineData("host destroyed")]
+    public void StoppingARoutineRunsTheCleanUpOfEveryUnfinishedLevel(string how)
+    {
+        var cleaned = new List<string>();
+        Routine? routine = null;
+        routine = host.StartRoutine(Outer());
+        Loop.StepFrames(2);
+        if (how == "by handle") routine.Stop();
+        if (how == "host destroyed") SceneObject.Destroy(host.Owner);
+        Loop.StepFrames(3);
+        Assert.Equal(new[] { "inner", "outer" }, cleaned);
+        Assert.False(routine.IsRunning);
+
+        IEnumerator Outer()
+        {
+            try { yield return Inner(); }
+            finally { cleaned.Add("outer"); }
+        }
+
+        IEnumerator Inner()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return null;
+                    if (how == "from inside" && Time.FrameCount >= 2) routine!.Stop();
+                }
+            }
+            finally { cleaned.Add("inner"); }
+        }
+    }
+
     sealed class Host : Component { }
 
     sealed class Done : IAsyncOperation
