@@ -132,7 +132,7 @@ public sealed class ResourceManager
 
     /// <summary>
     /// Drops cached resources and releases textures that nothing in the loaded scenes (or an overlay that is an
-    /// <see cref="ITextureUser"/>) draws.
+    /// <see cref="ITextureUser"/>) draws. Audio clips are kept.
     /// </summary>
     public int UnloadUnused()
     {
@@ -142,6 +142,8 @@ public sealed class ResourceManager
         int released = 0;
         foreach (var pair in cache.ToList())
         {
+            // Sound effects stay: a source may hold the clip at any time, and they are small.
+            if (pair.Value is AudioClip) continue;
             var texture = pair.Value as Texture ?? (pair.Value as Sprite)?.Texture;
             if (texture != null && used.Contains(texture)) continue;
             cache.Remove(pair.Key);
