@@ -14,5 +14,6 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Home, PlaceholderHome.Build);
+        scenes.Register(Screens.Debug.UiGallery.SceneName, Screens.Debug.UiGallery.Build);
     }
 }

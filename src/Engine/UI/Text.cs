@@ -1,0 +1,221 @@
+using System.Numerics;
+using System.Text;
+using Lumibeat.Engine.Backend;
+
+namespace Lumibeat.Engine.UI;
+
+public enum FontStyle { Normal, Bold }
+
+/// <summary>Whether lines wrap at the box's width or run past it.</summary>
+public enum HorizontalWrapMode { Wrap, Overflow }
+
+/// <summary>Whether lines below the box are dropped or drawn past it.</summary>
+public enum VerticalWrapMode { Truncate, Overflow }
+
+/// <summary>
+/// A label. <see cref="FontSize"/> is in canvas units; the default font is the game's own
+/// (<see cref="DefaultFontPath"/>, which covers Vietnamese) when the content has it, else the backend's.
+/// With <see cref="SupportRichText"/> the value may hold colour tags (<see cref="RichText"/>). With
+/// <see cref="ResizeTextForBestFit"/> the size shrinks, down to <see cref="ResizeTextMinSize"/>, until the
+/// text fits the box. Lines are laid out once per change of text, font, size or box, then only drawn.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    public const string DefaultFontPath = "fonts/DejaVuSans";
+    public const string DefaultBoldFontPath = "fonts/DejaVuSans-Bold";
+
+    static ResourceManager? defaultFontsOwner;
+    static Font? defaultRegular, defaultBold;
+
+    string value = "";
+    bool richText = true;
+    int textVersion;
+    int parsedVersion = -1;
+    string plain = "";
+    readonly List<RichTextRun> runs = new();
+    readonly List<int> runStarts = new();
+    TextLayout? display, measured, unwrapped;
+    TextLayoutKey bestFitKey;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The text shown (with its tags, when rich text is on).</summary>
+    public string Value
+    {
+        get => value;
+        set
+        {
+            value ??= "";
+            if (this.value == value) return;
+            this.value = value;
+            textVersion++;
+        }
+    }
+
+    public Font? Font { get; set; }
+    public FontStyle FontStyle { get; set; }
+    public int FontSize { get; set; } = 32;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public float LineSpacing { get; set; } = 1f;
+    public bool ResizeTextForBestFit { get; set; }
+    public int ResizeTextMinSize { get; set; } = 10;
+    public int ResizeTextMaxSize { get; set; } = 40;
+
+    public bool SupportRichText
+    {
+        get => richText;
+        set
+        {
+            if (richText == value) return;
+            richText = value;
+            textVersion++;
+        }
+    }
+
+    /// <summary>The text without its tags.</summary>
+    public string PlainText
+    {
+        get
+        {
+            Parse();
+            return plain;
+        }
+    }
+
+    /// <summary>The size the text is drawn at (below <see cref="FontSize"/> when best fit shrank it).</summary>
+    public float DrawnFontSize => DisplayLayout()?.FontSize ?? FontSize;
+
+    /// <summary>Where a caret after the last character stands: its top, from the box's top-left corner, canvas units, y down.</summary>
+    public Vector2 CaretPosition => DisplayLayout()?.Caret ?? Vector2.Zero;
+
+    public int LineCount => DisplayLayout()?.LineCount ?? 0;
+
+    public float PreferredWidth
+    {
+        get
+        {
+            var g = Backend;
+            if (g == null) return 0;
+            var font = ResolveFont(g);
+            unwrapped ??= new TextLayout();
+            return Layout(unwrapped, g, font, FontSize, float.PositiveInfinity, 0, 0, pieces: false).MaxLineWidth;
+        }
+    }
+
+    public float PreferredHeightFor(float width)
+    {
+        var g = Backend;
+        if (g == null) return 0;
+        var font = ResolveFont(g);
+        measured ??= new TextLayout();
+        float wrap = HorizontalOverflow == HorizontalWrapMode.Wrap ? MathF.Max(width, 0) : float.PositiveInfinity;
+        return Layout(measured, g, font, FontSize, wrap, 0, 0, pieces: false).BlockHeight;
+    }
+
+    /// <summary>Sizes the box to the text as it stands.</summary>
+    public void SetNativeSize() => RectTransform.SizeDelta = new Vector2(PreferredWidth, PreferredHeightFor(PreferredWidth));
+
+    IGraphics? Backend => (Owner.Loop ?? GameLoop.Current)?.Platform.Graphics;
+
+    Font ResolveFont(IGraphics g)
+    {
+        if (Font != null) return Font;
+        var loop = Owner.Loop ?? GameLoop.Current;
+        if (loop == null) return g.DefaultFont;
+        if (defaultFontsOwner != loop.Resources)
+        {
+            defaultFontsOwner = loop.Resources;
+            defaultRegular = loop.Resources.Exists<Font>(DefaultFontPath) ? loop.Resources.Load<Font>(DefaultFontPath) : null;
+            defaultBold = loop.Resources.Exists<Font>(DefaultBoldFontPath) ? loop.Resources.Load<Font>(DefaultBoldFontPath) : null;
+            if (defaultRegular == null) Log.Warning($"UI font \"{DefaultFontPath}\" is missing; texts use the backend's font");
+        }
+        var chosen = FontStyle == FontStyle.Bold ? defaultBold ?? defaultRegular : defaultRegular;
+        return chosen ?? g.DefaultFont;
+    }
+
+    void Parse()
+    {
+        if (parsedVersion == textVersion) return;
+        parsedVersion = textVersion;
+        runs.Clear();
+        runStarts.Clear();
+        if (richText) RichText.Parse(value, runs);
+        else if (value.Length > 0) runs.Add(new RichTextRun(value, null));
+        if (runs.Count <= 1)
+        {
+            plain = runs.Count == 1 ? runs[0].Text : "";
+            runStarts.Add(0);
+            return;
+        }
+        var sb = new StringBuilder();
+        foreach (var run in runs)
+        {
+            runStarts.Add(sb.Length);
+            sb.Append(run.Text);
+        }
+        plain = sb.ToString();
+    }
+
+    TextLayout Layout(TextLayout layout, IGraphics g, Font font, float size, float wrap, float boxWidth, float boxHeight, bool pieces)
+    {
+        Parse();
+        bool truncate = pieces && VerticalOverflow == VerticalWrapMode.Truncate;
+        var key = new TextLayoutKey(textVersion, font, size, LineSpacing, wrap, boxWidth, boxHeight, Alignment, truncate, pieces);
+        if (!layout.IsCurrent(key)) layout.Build(key, plain, runStarts, g);
+        return layout;
+    }
+
+    /// <summary>The lines as drawn in the element's box, best fit applied.</summary>
+    TextLayout? DisplayLayout()
+    {
+        var g = Backend;
+        if (g == null) return null;
+        var font = ResolveFont(g);
+        var box = RectTransform.layoutRect.Size;
+        float wrap = HorizontalOverflow == HorizontalWrapMode.Wrap ? MathF.Max(box.X, 0) : float.PositiveInfinity;
+        display ??= new TextLayout();
+        if (!ResizeTextForBestFit) return Layout(display, g, font, FontSize, wrap, box.X, box.Y, pieces: true);
+        Parse();
+        var fitKey = new TextLayoutKey(textVersion, font, ResizeTextMinSize * 10000f + ResizeTextMaxSize, LineSpacing, wrap,
+            box.X, box.Y, Alignment, VerticalOverflow == VerticalWrapMode.Truncate, true);
+        if (fitKey == bestFitKey && display.LineCount > 0) return display;
+        bestFitKey = fitKey;
+
+        // Largest size that fits, by halving the range: sizes that fit form a prefix.
+        int low = Math.Min(ResizeTextMinSize, ResizeTextMaxSize), high = Math.Max(ResizeTextMinSize, ResizeTextMaxSize);
+        int best = low;
+        measured ??= new TextLayout();
+        while (low <= high)
+        {
+            int mid = (low + high) / 2;
+            var trial = Layout(measured, g, font, mid, wrap, box.X, box.Y, pieces: false);
+            bool fits = trial.BlockHeight <= box.Y + 0.01f && trial.MaxLineWidth <= box.X + 0.01f;
+            if (fits) { best = mid; low = mid + 1; }
+            else high = mid - 1;
+        }
+        return Layout(display, g, font, best, wrap, box.X, box.Y, pieces: true);
+    }
+
+    protected internal override void OnDraw(IGraphics g, in UIDrawArgs args)
+    {
+        var layout = DisplayLayout();
+        if (layout == null || layout.Pieces.Count == 0) return;
+        float sizePixels = layout.FontSize * args.PixelsPerUnit.Y;
+        if (sizePixels < 1f) return;
+        var font = ResolveFont(g);
+        var box = args.ScreenRect;
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var color = args.Final(runs.Count > piece.Run ? runs[piece.Run].Color ?? Color : Color);
+            if (color.A <= 0) continue;
+            var at = new Vector2(box.X + piece.X * args.PixelsPerUnit.X, box.Y + piece.Y * args.PixelsPerUnit.Y);
+            g.DrawText(font, piece.Text, at, sizePixels, 0f, color);
+        }
+    }
+
+    public override string ToString() => $"Text \"{(value.Length > 24 ? value[..24] + "..." : value)}\" on {Owner?.Name}";
+}
