@@ -26,6 +26,8 @@ public sealed class ResourceManager
         RegisterLoader<JsonNode>(new[] { ".json" }, (_, path) =>
             JsonRead.TryParse(File.ReadAllText(path), out var node, path) ? node : null);
         RegisterLoader<Font>(new[] { ".ttf", ".otf" }, (p, path) => p.Graphics.LoadFont(path, FontBaseSize));
+        RegisterLoader<Templates.Template>(new[] { ".json" }, (_, path) =>
+            Templates.TemplateReader.Read(File.ReadAllText(path), System.IO.Path.GetFileNameWithoutExtension(path)));
     }
 
     /// <summary>Glyph size fonts are rasterised at; drawing scales from it.</summary>
@@ -120,6 +122,32 @@ public sealed class ResourceManager
         }
         cache[(typeof(T), path)] = typed;
         return typed;
+    }
+
+    static readonly System.Reflection.MethodInfo loadGeneric =
+        typeof(ResourceManager).GetMethod(nameof(Load), 1, new[] { typeof(string) })!;
+    static readonly Dictionary<Type, System.Reflection.MethodInfo> loadByType = new();
+
+    /// <summary>Loads a resource of a type known only at run time (template fields); null when none loads.</summary>
+    public object? Load(Type type, string path)
+    {
+        System.Reflection.MethodInfo method;
+        lock (loadByType)
+        {
+            if (!loadByType.TryGetValue(type, out method!))
+            {
+                bool known;
+                lock (loaders) known = loaders.ContainsKey(type) || type == typeof(Sprite);
+                if (!known)
+                {
+                    Log.Warning($"resource \"{path}\": no loader for {type.Name}");
+                    return null;
+                }
+                method = loadGeneric.MakeGenericMethod(type);
+                loadByType[type] = method;
+            }
+        }
+        return method.Invoke(this, new object[] { path });
     }
 
     /// <summary>Loads over the coming frame; the request is done with its result from the next frame on.</summary>
