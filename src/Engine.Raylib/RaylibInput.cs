@@ -47,7 +47,8 @@ public sealed class RaylibInput : IInputSource
 
         var keys = RaylibKeys.Pairs;
         for (int i = 0; i < keys.Length; i++)
-            if (Raylib.IsKeyDown(keys[i].Raylib)) into.KeysDown[(int)keys[i].Key] = true;
+            // A key pressed and let go between two frames still counts as down for one frame.
+            if (Raylib.IsKeyDown(keys[i].Raylib) || Raylib.IsKeyPressed(keys[i].Raylib)) into.KeysDown[(int)keys[i].Key] = true;
 
         for (int codepoint = Raylib.GetCharPressed(); codepoint != NoMoreChars; codepoint = Raylib.GetCharPressed())
             AppendCodepoint(into.TypedChars, codepoint);

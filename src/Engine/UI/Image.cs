@@ -28,7 +28,7 @@ public enum Origin360 { Bottom = 0, Right = 1, Top = 2, Left = 3 }
 /// Sliced images keep <see cref="Sprite.Border"/> at its size: a border pixel is one canvas unit divided by
 /// <see cref="PixelsPerUnitMultiplier"/>.
 /// </summary>
-public sealed class Image : Graphic, ILayoutElement, ITextureUser
+public sealed class Image : Graphic, ILayoutElement, ITextureUser, Animation.ISpriteTarget
 {
     float fillAmount = 1f;
 

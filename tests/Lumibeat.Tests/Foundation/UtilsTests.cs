@@ -129,3 +129,35 @@ public sealed class UtilsTests
         Assert.Equal("{\"year\":2026,\"month\":12,\"day\":30}", GameUtils.ToJson(new TimeData { year = 2026, month = 12, day = 30 }));
     }
 }
+
+public sealed class SceneUtilsTests
+{
+    [Fact]
+    public void SceneChores()
+    {
+        using var loop = new Lumibeat.Engine.GameLoop(new Lumibeat.Engine.Backend.HeadlessPlatform());
+        var parent = new Lumibeat.Engine.SceneObject("parent");
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        for (int i = 0; i < 3; i++) new Lumibeat.Engine.SceneObject("c" + i, parent);
+        GameUtils.DestroyAllChildren(parent);
+        loop.StepFrames(1);
+        Assert.Empty(parent.Children);
+
+        var child = new Lumibeat.Engine.SceneObject("child");
+        child.Transform.LocalPosition = new System.Numerics.Vector3(4, 4, 0);
+        GameUtils.SetParentUnitScale(child.Transform, parent.Transform);
+        Assert.Equal(System.Numerics.Vector3.One, child.Transform.LocalScale);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 0), child.Transform.LocalPosition);
+
+        var button = new Lumibeat.Engine.SceneObject("b").AddComponent<Lumibeat.Engine.UI.Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        GameUtils.ClearButtonListeners(button);
+        button.Press();
+        Assert.Equal(0, clicks);
+
+        Assert.False(CommonUtils.HasAnimatorParameter("Hit", null));
+        var animator = new Lumibeat.Engine.SceneObject("a").AddComponent<Lumibeat.Engine.Animation.Animator>();
+        Assert.False(CommonUtils.HasAnimatorParameter("Hit", animator));
+    }
+}

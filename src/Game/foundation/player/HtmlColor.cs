@@ -9,42 +9,14 @@ namespace Lumibeat.Foundation.Player;
 /// </summary>
 public static class HtmlColor
 {
-    static readonly Dictionary<string, uint> names = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["red"] = 0xFF0000FF,
-        ["cyan"] = 0x00FFFFFF,
-        ["blue"] = 0x0000FFFF,
-        ["darkblue"] = 0x0000A0FF,
-        ["lightblue"] = 0xADD8E6FF,
-        ["purple"] = 0x800080FF,
-        ["yellow"] = 0xFFFF00FF,
-        ["lime"] = 0x00FF00FF,
-        ["fuchsia"] = 0xFF00FFFF,
-        ["white"] = 0xFFFFFFFF,
-        ["silver"] = 0xC0C0C0FF,
-        ["grey"] = 0x808080FF,
-        ["gray"] = 0x808080FF,
-        ["black"] = 0x000000FF,
-        ["orange"] = 0xFFA500FF,
-        ["brown"] = 0xA52A2AFF,
-        ["maroon"] = 0x800000FF,
-        ["green"] = 0x008000FF,
-        ["olive"] = 0x808000FF,
-        ["navy"] = 0x000080FF,
-        ["teal"] = 0x008080FF,
-        ["aqua"] = 0x00FFFFFF,
-        ["magenta"] = 0xFF00FFFF,
-    };
-
     public static bool TryParse(string? text, out Color color)
     {
         color = default;
         if (string.IsNullOrEmpty(text)) return false;
         if (text[0] != '#')
         {
-            if (!names.TryGetValue(text, out uint named)) return false;
-            color = FromRgba(named);
-            return true;
+            // One table of colour names for the whole game: the rich-text one.
+            return Lumibeat.Engine.UI.RichText.TryGetNamedColor(text, out color);
         }
 
         var digits = text.AsSpan(1);

@@ -44,6 +44,9 @@ public static class CommonUtils
     public static string FormatThousands(double number) =>
         string.Format(CultureInfo.InvariantCulture, "{0:#,###0}", number);
 
+    public static bool HasAnimatorParameter(string name, Lumibeat.Engine.Animation.Animator? animator) =>
+        animator != null && animator.HasParameter(name);
+
     public static bool ContainsIgnoreCase(IEnumerable<string> list, string text)
     {
         string wanted = text.ToLowerInvariant();

@@ -78,6 +78,9 @@ public static class GameUtils
         foreach (var child in obj.Children) SceneObject.Destroy(child);
     }
 
+    /// <summary>Removes every click listener of the button (buttons built from data bind theirs at run time too).</summary>
+    public static void ClearButtonListeners(Lumibeat.Engine.UI.Button button) => button.OnClick.RemoveAllListeners();
+
     public static void DestroyChildrenWithComponent<T>(SceneObject obj) where T : Lumibeat.Engine.Component
     {
         foreach (var component in obj.GetComponentsInChildren<T>()) SceneObject.Destroy(component.Owner);
