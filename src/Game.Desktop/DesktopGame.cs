@@ -2,6 +2,7 @@ using Lumibeat.Engine;
 using Lumibeat.Engine.Backend;
 using Lumibeat.Engine.RaylibBackend;
 using Lumibeat.Engine.Storage;
+using Lumibeat.Screens.Debug;
 
 namespace Lumibeat.Desktop;
 
@@ -50,12 +51,18 @@ public static class DesktopGame
         {
             using var loop = new GameLoop(platform);
             GameScenes.RegisterAll(loop.Scenes);
-            if (!loop.Scenes.IsRegistered(options.Scene))
+            string scene = options.Scene;
+            if (options.PlayAudioSong != null)
             {
-                Log.Error($"there is no scene \"{options.Scene}\"; scenes: {string.Join(", ", loop.Scenes.RegisteredNames)}");
+                AudioDebug.SongId = options.PlayAudioSong;
+                scene = AudioDebug.SceneName;
+            }
+            if (!loop.Scenes.IsRegistered(scene))
+            {
+                Log.Error($"there is no scene \"{scene}\"; scenes: {string.Join(", ", loop.Scenes.RegisteredNames)}");
                 return ExitCodes.Usage;
             }
-            loop.Scenes.Load(options.Scene);
+            loop.Scenes.Load(scene);
 
             // Ctrl+C ends the run between frames, so shutdown still goes in order.
             ConsoleCancelEventHandler stop = (_, e) =>

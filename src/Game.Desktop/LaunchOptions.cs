@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lumibeat.Songs.Audio;
 
 namespace Lumibeat.Desktop;
 
@@ -34,6 +35,13 @@ public sealed class LaunchOptions
             }),
         new("--screenshot", "FILE", "save the last frame as a PNG file when the program ends",
             (o, v) => { o.ScreenshotPath = v; return null; }),
+        new("--play-audio", "SONG", "play the two audio tracks of the built-in song SONG with its time shown",
+            (o, v) =>
+            {
+                if (!MusicPlayerFiles.IsSafeIdentifier(v)) return $"--play-audio needs a song id (a plain name), not \"{v}\"";
+                o.PlayAudioSong = v;
+                return null;
+            }),
         new("--headless", null, "run without a window or sound (fixed frame step), as tests and servers do",
             (o, _) => { o.Headless = true; return null; }),
         new("--help", null, "show this help",
@@ -44,6 +52,8 @@ public sealed class LaunchOptions
     public string Scene { get; private set; } = GameScenes.Start;
     public long? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    /// <summary>The song whose audio --play-audio plays (in the audio page instead of <see cref="Scene"/>).</summary>
+    public string? PlayAudioSong { get; private set; }
     public bool Headless { get; private set; }
     public bool ShowHelp { get; private set; }
 

@@ -15,5 +15,6 @@ public static class GameScenes
     {
         scenes.Register(Home, PlaceholderHome.Build);
         scenes.Register(Screens.Debug.UiGallery.SceneName, Screens.Debug.UiGallery.Build);
+        scenes.Register(Screens.Debug.AudioDebug.SceneName, Screens.Debug.AudioDebug.Build);
     }
 }
