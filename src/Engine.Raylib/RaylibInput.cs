@@ -19,10 +19,15 @@ public sealed class RaylibInput : IInputSource
 
     readonly RaylibGraphics graphics;
 
+    // Unknown until the window has had focus once: a window that never got focus (a virtual display
+    // without a window manager) is not "in the background".
+    bool? focused;
+
     public RaylibInput(RaylibGraphics graphics) => this.graphics = graphics;
 
     public void Poll(RawInput into)
     {
+        ReportFocus(Raylib.IsWindowFocused());
         var box = graphics.CurrentLetterbox();
         var windowMouse = Raylib.GetMousePosition();
         var mouse = box.WindowToView(windowMouse);
@@ -54,6 +59,18 @@ public sealed class RaylibInput : IInputSource
             AppendCodepoint(into.TypedChars, codepoint);
 
         into.WheelDelta = Raylib.GetMouseWheelMove();
+    }
+
+    void ReportFocus(bool now)
+    {
+        if (focused == null)
+        {
+            if (now) focused = true;
+            return;
+        }
+        if (focused == now) return;
+        focused = now;
+        Lumibeat.Engine.Services.AppFocus.Report(now);
     }
 
     /// <summary>Adds a codepoint as UTF-16 without making a string for it.</summary>

@@ -51,6 +51,7 @@ public static class DesktopGame
         {
             using var loop = new GameLoop(platform);
             GameScenes.RegisterAll(loop.Scenes);
+            Lumibeat.Engine.Debug.DebugConsole.Attach(loop); // development builds only
             string scene = options.Scene;
             if (options.PlayAudioSong != null)
             {
