@@ -51,8 +51,9 @@ public static class JsonRead
             node = JsonNode.Parse(text, nodeOptions: null, ParseOptions);
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // Text that is not valid UTF-16 (half a surrogate pair) fails as an argument, not as JSON.
             Log.Error($"JSON {sourceNameForLog} is malformed: {e.Message}");
             return false;
         }

@@ -145,3 +145,15 @@ public sealed class JsonReadTests
         finally { CultureInfo.CurrentCulture = previous; }
     }
 }
+
+public sealed class JsonBrokenTextTests
+{
+    [Fact]
+    public void HalfASurrogatePairIsMalformedNotAFailure()
+    {
+        using var log = Lumibeat.Engine.Log.Capture();
+        Assert.False(Lumibeat.Engine.Json.JsonRead.TryParse("{\"a\": \"\uD800\"}", out var node, "broken"));
+        Assert.Null(node);
+        Assert.True(log.Contains("malformed"));
+    }
+}
