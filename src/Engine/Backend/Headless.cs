@@ -102,9 +102,9 @@ public sealed class ScriptedInput : IInputSource
 /// <summary>
 /// Draws nothing; knows image sizes from their headers and measures text with a fixed advance. With
 /// <c>draws: true</c> it says it draws, so the engine runs its whole draw path into calls that do nothing
-/// (benchmarks, allocation checks).
+/// (benchmarks, allocation checks). Test doubles that record drawing derive from it and override the draw calls.
 /// </summary>
-public sealed class HeadlessGraphics : IGraphics
+public class HeadlessGraphics : IGraphics
 {
     /// <summary>Advance of one character as a fraction of the font size.</summary>
     public const float CharAdvance = 0.5f;
@@ -159,16 +159,16 @@ public sealed class HeadlessGraphics : IGraphics
         return new Vector2(width, lines * sizePixels);
     }
 
-    public void BeginFrame(Color clear) { }
-    public void DrawTexture(Texture texture, Rect source, Rect dest, Vector2 originPixels, float rotationDegrees, Color tint) { }
-    public void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) { }
-    public void DrawRect(Rect dest, Vector2 originPixels, float rotationDegrees, Color color) { }
-    public void DrawRectLines(Rect dest, float thickness, Color color) { }
-    public void DrawCircle(Vector2 center, float radius, Color color) { }
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-    public void BeginClip(Rect screenRect) { }
-    public void EndClip() { }
-    public void EndFrame() { }
+    public virtual void BeginFrame(Color clear) { }
+    public virtual void DrawTexture(Texture texture, Rect source, Rect dest, Vector2 originPixels, float rotationDegrees, Color tint) { }
+    public virtual void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) { }
+    public virtual void DrawRect(Rect dest, Vector2 originPixels, float rotationDegrees, Color color) { }
+    public virtual void DrawRectLines(Rect dest, float thickness, Color color) { }
+    public virtual void DrawCircle(Vector2 center, float radius, Color color) { }
+    public virtual void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
+    public virtual void BeginClip(Rect screenRect) { }
+    public virtual void EndClip() { }
+    public virtual void EndFrame() { }
     public bool SaveScreenshot(string path) => false;
     public byte[]? EncodePng(int width, int height, byte[] rgba) => null;
 

@@ -103,16 +103,9 @@ sealed class UiFixture : IDisposable
 }
 
 /// <summary>Graphics that draws into lists: what was drawn where, in which colour, and the clip calls.</summary>
-sealed class UiRecordingGraphics : IGraphics
+sealed class UiRecordingGraphics : HeadlessGraphics
 {
-    readonly HeadlessGraphics measure;
-
-    public UiRecordingGraphics(int width = 400, int height = 300)
-    {
-        Width = width;
-        Height = height;
-        measure = new HeadlessGraphics(width, height);
-    }
+    public UiRecordingGraphics(int width = 400, int height = 300) : base(width, height, draws: true) { }
 
     public record struct TextCall(string Text, Vector2 TopLeft, float Size, Color Color);
     public record struct QuadCall(Rect Dest, Rect? Source, Color Color);
@@ -128,32 +121,14 @@ sealed class UiRecordingGraphics : IGraphics
         Clips.Clear();
     }
 
-    public int Width { get; }
-    public int Height { get; }
-    public bool Draws => true;
-    public Font DefaultFont => measure.DefaultFont;
-    public Texture? LoadTexture(string fullPath) => measure.LoadTexture(fullPath);
-    public Texture? LoadTexture(byte[] encoded, string name) => measure.LoadTexture(encoded, name);
-    public Texture CreateTexture(int width, int height, byte[] rgba, string name) => new(width, height, name, null);
-    public void Release(Texture texture) => texture.IsReleased = true;
-    public Font? LoadFont(string fullPath, int baseSize) => measure.LoadFont(fullPath, baseSize);
-    public Vector2 MeasureText(Font font, string text, float sizePixels, float spacingPixels) =>
-        measure.MeasureText(font, text, sizePixels, spacingPixels);
-
-    public void BeginFrame(Color clear) => Clear();
-    public void DrawTexture(Texture texture, Rect source, Rect dest, Vector2 originPixels, float rotationDegrees, Color tint) =>
+    public override void BeginFrame(Color clear) => Clear();
+    public override void DrawTexture(Texture texture, Rect source, Rect dest, Vector2 originPixels, float rotationDegrees, Color tint) =>
         Quads.Add(new QuadCall(dest, source, tint));
-    public void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) =>
+    public override void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) =>
         Texts.Add(new TextCall(text, topLeft, sizePixels, color));
-    public void DrawRect(Rect dest, Vector2 originPixels, float rotationDegrees, Color color) => Quads.Add(new QuadCall(dest, null, color));
-    public void DrawRectLines(Rect dest, float thickness, Color color) { }
-    public void DrawCircle(Vector2 center, float radius, Color color) { }
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-    public void BeginClip(Rect screenRect) => Clips.Add($"begin {screenRect}");
-    public void EndClip() => Clips.Add("end");
-    public void EndFrame() { }
-    public bool SaveScreenshot(string path) => false;
-    public byte[]? EncodePng(int width, int height, byte[] rgba) => null;
+    public override void DrawRect(Rect dest, Vector2 originPixels, float rotationDegrees, Color color) => Quads.Add(new QuadCall(dest, null, color));
+    public override void BeginClip(Rect screenRect) => Clips.Add($"begin {screenRect}");
+    public override void EndClip() => Clips.Add("end");
 }
 
 static class UiAssert
