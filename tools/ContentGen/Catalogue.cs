@@ -1,0 +1,40 @@
+using System.Text.Json.Nodes;
+
+namespace Lumibeat.ContentGen;
+
+/// <summary>What the game's catalogues say about a song: its names, file id, vocals and which chart folder it reads.</summary>
+public sealed record CatalogueEntry(string Id, string FileId, string SongName, string Singer, bool HasVocal, string ChartFolder);
+
+/// <summary>Reads the song catalogues the game ships (content/SongData.json and the character test's).</summary>
+public static class Catalogue
+{
+    public static readonly (string File, string ChartFolder)[] Sources =
+    {
+        ("SongData.json", "Level"),
+        ("SongDataCharacterTest.json", "LevelCharacterTest"),
+    };
+
+    public static Dictionary<string, CatalogueEntry> Read(string contentDirectory)
+    {
+        var entries = new Dictionary<string, CatalogueEntry>();
+        foreach (var (file, folder) in Sources)
+        {
+            string path = Path.Combine(contentDirectory, file);
+            if (!File.Exists(path)) continue;
+            var root = JsonNode.Parse(File.ReadAllText(path));
+            if (root?["listSong"] is not JsonArray songs) continue;
+            foreach (var song in songs)
+            {
+                string id = Text(song, "id");
+                if (id.Length == 0 || entries.ContainsKey(id)) continue;
+                string fileId = Text(song, "fileId");
+                bool hasVocal = song?["hasVocal"] is not JsonValue v || !v.TryGetValue(out bool b) || b;
+                entries[id] = new CatalogueEntry(id, fileId.Length == 0 ? id : fileId, Text(song, "songName"), Text(song, "singer"), hasVocal, folder);
+            }
+        }
+        return entries;
+    }
+
+    static string Text(JsonNode? node, string key) =>
+        node?[key] is JsonValue v && v.TryGetValue(out string? s) ? s ?? "" : "";
+}
