@@ -15,7 +15,7 @@ public sealed class TextRenderer : Renderer
     /// <summary>Extra space between letters, as a fraction of the font size.</summary>
     public float LetterSpacing { get; set; }
 
-    Font EffectiveFont(IGraphics g) => Font ?? g.DefaultFont;
+    Font EffectiveFont(IGraphics g) => Font ?? Owner.Loop?.Resources.DefaultFont() ?? g.DefaultFont;
 
     /// <summary>Size of the text in world units.</summary>
     public Vector2 MeasuredSize

@@ -41,6 +41,24 @@ public sealed class ResourceManager
 
     public string Root { get; }
 
+    readonly List<string> searchFolders = new();
+
+    /// <summary>
+    /// Folders looked in before the content folder, the latest added first (an installed asset pack); paths are
+    /// checked against each folder as they are against the content folder. Resources already cached stay cached
+    /// under their path, so a pack uses paths of its own for what it brings.
+    /// </summary>
+    public IReadOnlyList<string> SearchFolders => searchFolders;
+
+    public void AddSearchFolder(string folder)
+    {
+        string full = System.IO.Path.GetFullPath(folder);
+        searchFolders.Remove(full);
+        searchFolders.Insert(0, full);
+    }
+
+    public bool RemoveSearchFolder(string folder) => searchFolders.Remove(System.IO.Path.GetFullPath(folder));
+
     /// <summary>Adds a resource type (audio clips, templates) with the file extensions it is found under.</summary>
     public static void RegisterLoader<T>(string[] extensions, Func<IPlatform, string, T?> load) where T : class
     {
@@ -55,11 +73,8 @@ public sealed class ResourceManager
             Log.Error($"resource path \"{relativeFile}\" refused: it must stay inside the content folder");
             return null;
         }
-        // Data written on Windows may separate folders with backslashes; on other systems they would be
-        // part of a file name.
-        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, relativeFile.Replace('\\', '/')));
-        var rootWithSep = Root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? Root : Root + System.IO.Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+        var full = InsideFolder(Root, relativeFile);
+        if (full == null)
         {
             Log.Error($"resource path \"{relativeFile}\" refused: it leaves the content folder");
             return null;
@@ -122,6 +137,26 @@ public sealed class ResourceManager
         }
         cache[(typeof(T), path)] = typed;
         return typed;
+    }
+
+    /// <summary>The game's own fonts, which cover every text of the game (Vietnamese included).</summary>
+    public const string DefaultFontPath = "fonts/DejaVuSans";
+    public const string DefaultBoldFontPath = "fonts/DejaVuSans-Bold";
+
+    Font? defaultRegular, defaultBold;
+    bool defaultFontsLooked;
+
+    /// <summary>The content's default font (bold or regular), or null when the content has none.</summary>
+    public Font? DefaultFont(bool bold = false)
+    {
+        if (!defaultFontsLooked)
+        {
+            defaultFontsLooked = true;
+            defaultRegular = Exists<Font>(DefaultFontPath) ? Load<Font>(DefaultFontPath) : null;
+            defaultBold = Exists<Font>(DefaultBoldFontPath) ? Load<Font>(DefaultBoldFontPath) : null;
+            if (defaultRegular == null) Log.Warning($"font \"{DefaultFontPath}\" is missing; texts use the backend's font");
+        }
+        return bold ? defaultBold ?? defaultRegular : defaultRegular;
     }
 
     static readonly System.Reflection.MethodInfo loadGeneric =
@@ -190,12 +225,27 @@ public sealed class ResourceManager
         lock (loaders) loaders.TryGetValue(type == typeof(Sprite) ? typeof(Texture) : type, out loader);
         if (loader == null) return null;
         if (!IsSafe(path)) return FullPath(path); // logs the refusal
+        foreach (var folder in searchFolders)
+            foreach (var ext in loader.Extensions)
+            {
+                var inFolder = InsideFolder(folder, path + ext);
+                if (inFolder != null && File.Exists(inFolder)) return inFolder;
+            }
         foreach (var ext in loader.Extensions)
         {
             var full = FullPath(path + ext);
             if (full != null && File.Exists(full)) return full;
         }
         return null;
+    }
+
+    static string? InsideFolder(string folder, string relativeFile)
+    {
+        // Data written on Windows may separate folders with backslashes; on other systems they would be
+        // part of a file name.
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, relativeFile.Replace('\\', '/')));
+        var withSep = folder.EndsWith(System.IO.Path.DirectorySeparatorChar) ? folder : folder + System.IO.Path.DirectorySeparatorChar;
+        return full.StartsWith(withSep, StringComparison.Ordinal) ? full : null;
     }
 }
 

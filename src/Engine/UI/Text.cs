@@ -21,11 +21,8 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
-    public const string DefaultFontPath = "fonts/DejaVuSans";
-    public const string DefaultBoldFontPath = "fonts/DejaVuSans-Bold";
-
-    static ResourceManager? defaultFontsOwner;
-    static Font? defaultRegular, defaultBold;
+    public const string DefaultFontPath = ResourceManager.DefaultFontPath;
+    public const string DefaultBoldFontPath = ResourceManager.DefaultBoldFontPath;
 
     string value = "";
     bool richText = true;
@@ -123,16 +120,7 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (Font != null) return Font;
         var loop = Owner.Loop ?? GameLoop.Current;
-        if (loop == null) return g.DefaultFont;
-        if (defaultFontsOwner != loop.Resources)
-        {
-            defaultFontsOwner = loop.Resources;
-            defaultRegular = loop.Resources.Exists<Font>(DefaultFontPath) ? loop.Resources.Load<Font>(DefaultFontPath) : null;
-            defaultBold = loop.Resources.Exists<Font>(DefaultBoldFontPath) ? loop.Resources.Load<Font>(DefaultBoldFontPath) : null;
-            if (defaultRegular == null) Log.Warning($"UI font \"{DefaultFontPath}\" is missing; texts use the backend's font");
-        }
-        var chosen = FontStyle == FontStyle.Bold ? defaultBold ?? defaultRegular : defaultRegular;
-        return chosen ?? g.DefaultFont;
+        return loop?.Resources.DefaultFont(FontStyle == FontStyle.Bold) ?? g.DefaultFont;
     }
 
     void Parse()
