@@ -36,6 +36,20 @@ public static class DesktopGame
         }
     }
 
+    /// <summary>Makes the song the current play in free play; false (logged) when the catalogue has no such song.</summary>
+    static bool ChooseSong(string songId)
+    {
+        Lumibeat.Screens.Home.LongLivedObjects.Ensure();
+        var level = Lumibeat.Songs.Play.LevelController.ins!;
+        if (level.GetSong(songId) == null)
+        {
+            Log.Error($"there is no built-in song \"{songId}\"; the game starts in its first scene");
+            return false;
+        }
+        level.StartGame(Lumibeat.Songs.Play.LevelController.GameMode.FreePlay, songId, false);
+        return true;
+    }
+
     static int RunGame(LaunchOptions options)
     {
         IPlatform? platform = options.Headless
@@ -58,6 +72,17 @@ public static class DesktopGame
                 AudioDebug.SongId = options.PlayAudioSong;
                 scene = AudioDebug.SceneName;
             }
+            if (options.StageSong != null)
+            {
+                StageDebug.StageId = options.StageSong;
+                scene = StageDebug.SceneName;
+            }
+            if (options.HighwaySong != null)
+            {
+                HighwayDebug.SongId = options.HighwaySong;
+                scene = HighwayDebug.SceneName;
+            }
+            if (options.PlaySong != null && ChooseSong(options.PlaySong)) scene = Lumibeat.Screens.Navigation.SceneController.SCENE_GAME;
             if (!loop.Scenes.IsRegistered(scene))
             {
                 Log.Error($"there is no scene \"{scene}\"; scenes: {string.Join(", ", loop.Scenes.RegisteredNames)}");

@@ -42,6 +42,27 @@ public sealed class LaunchOptions
                 o.PlayAudioSong = v;
                 return null;
             }),
+        new("--stage", "SONG", "show the stage map of the built-in song SONG with its characters idling and singing",
+            (o, v) =>
+            {
+                if (!MusicPlayerFiles.IsSafeIdentifier(v)) return $"--stage needs a song id (a plain name), not \"{v}\"";
+                o.StageSong = v;
+                return null;
+            }),
+        new("--highway", "SONG", "play the chart of the built-in song SONG on the note highway with its music",
+            (o, v) =>
+            {
+                if (!MusicPlayerFiles.IsSafeIdentifier(v)) return $"--highway needs a song id (a plain name), not \"{v}\"";
+                o.HighwaySong = v;
+                return null;
+            }),
+        new("--song", "SONG", "play the built-in song SONG in free play, with the keyboard (D F J K, arrows) or the mouse",
+            (o, v) =>
+            {
+                if (!MusicPlayerFiles.IsSafeIdentifier(v)) return $"--song needs a song id (a plain name), not \"{v}\"";
+                o.PlaySong = v;
+                return null;
+            }),
         new("--headless", null, "run without a window or sound (fixed frame step), as tests and servers do",
             (o, _) => { o.Headless = true; return null; }),
         new("--help", null, "show this help",
@@ -54,6 +75,12 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     /// <summary>The song whose audio --play-audio plays (in the audio page instead of <see cref="Scene"/>).</summary>
     public string? PlayAudioSong { get; private set; }
+    /// <summary>The song whose chart --highway plays (in the highway page instead of <see cref="Scene"/>).</summary>
+    public string? HighwaySong { get; private set; }
+    /// <summary>The song whose stage --stage shows (in the stage page instead of <see cref="Scene"/>).</summary>
+    public string? StageSong { get; private set; }
+    /// <summary>The song --song plays in free play (in the game scene instead of <see cref="Scene"/>).</summary>
+    public string? PlaySong { get; private set; }
     public bool Headless { get; private set; }
     public bool ShowHelp { get; private set; }
 

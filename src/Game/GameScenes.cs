@@ -1,5 +1,6 @@
 using Lumibeat.Engine.Scenes;
 using Lumibeat.Screens.Home;
+using Lumibeat.Screens.Navigation;
 
 namespace Lumibeat;
 
@@ -13,8 +14,12 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(Home, PlaceholderHome.Build);
+        scenes.Register(Home, HomeScene.Build);
+        scenes.Register(SceneController.SCENE_MODE_SELECT, PlaceholderModeSelect.Build);
+        scenes.Register(SceneController.SCENE_GAME, Gameplay.Controller.GameSceneBuilder.Build);
         scenes.Register(Screens.Debug.UiGallery.SceneName, Screens.Debug.UiGallery.Build);
         scenes.Register(Screens.Debug.AudioDebug.SceneName, Screens.Debug.AudioDebug.Build);
+        scenes.Register(Screens.Debug.HighwayDebug.SceneName, Screens.Debug.HighwayDebug.Build);
+        scenes.Register(Screens.Debug.StageDebug.SceneName, Screens.Debug.StageDebug.Build);
     }
 }

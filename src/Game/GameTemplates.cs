@@ -25,5 +25,38 @@ public static class GameTemplates
         TemplateTypes.Register<Stage.KovoSpriteConverter>();
         Stage.KovoColor.RegisterLoader();
 
+        // Stage maps
+        TemplateTypes.Register<Songs.Stage.MapData>();
+        TemplateTypes.Register<Songs.Stage.AllModLoader>();
+        Songs.Stage.MapDataConfig.RegisterLoader();
+
+        // Ads, intro and online video
+        TemplateTypes.Register<Services.Ads.AdsManager>();
+        TemplateTypes.Register<Services.Ads.BannerArea>();
+        TemplateTypes.Register<Screens.Home.Intro.GameIntroController>();
+        TemplateTypes.Register<Services.Video.YoutubeVideoPlayer>();
+        TemplateTypes.Register<Services.Video.YoutubePlayer>();
+        TemplateTypes.Register<Services.Video.MyYoutubePlayer>();
+        TemplateTypes.Register<Services.Video.VideoPlayerListener>();
+        TemplateTypes.Register<Services.Video.VideoProgressBar>();
+        TemplateTypes.Register<Services.Video.VideoPlayerController>();
+
+        // Notes and note skins
+        TemplateTypes.Register<Gameplay.Notes.BoxBase>();
+        TemplateTypes.Register<Gameplay.Notes.NoteThemeData>();
+        TemplateTypes.Register<Gameplay.Notes.NoteSpriteList>();
+        TemplateTypes.Register<Gameplay.Notes.Pool>();
+
+        // Judgement texts and touch feedback
+        TemplateTypes.Register<Gameplay.Hud.TextScoreBonusEffect>();
+        TemplateTypes.Register<Gameplay.Hud.ImageAnimate>();
+        TemplateTypes.Register<Gameplay.Hud.TouchEffect>();
+        TemplateTypes.Register<Gameplay.Hud.OnTapSprite>();
+
+        // Health bars and pre-song boosts
+        TemplateTypes.Register<Stage.Health.HealthBar>();
+        TemplateTypes.Register<Stage.Health.HealthBarAnimation>();
+        TemplateTypes.Register<Gameplay.Notes.BoostItem>();
+        TemplateTypes.Register<Gameplay.Notes.BoostItemUI>();
     }
 }

@@ -119,6 +119,9 @@ public sealed class SceneLoadOperation : IAsyncOperation
     /// <summary>Frames a load takes before it can be activated, so a loading bar moves.</summary>
     public const int PreparationFrames = 3;
 
+    /// <summary>Progress of a load that is ready and waits for activation.</summary>
+    public const float HeldProgress = 0.9f;
+
     int framesPrepared;
 
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
@@ -137,7 +140,8 @@ public sealed class SceneLoadOperation : IAsyncOperation
     internal void Advance()
     {
         if (framesPrepared < PreparationFrames) framesPrepared++;
-        Progress = 0.9f * framesPrepared / PreparationFrames;
+        // Exactly 0.9 once prepared, so "progress >= 0.9" holds for a held load.
+        Progress = framesPrepared >= PreparationFrames ? HeldProgress : HeldProgress * framesPrepared / PreparationFrames;
     }
 
     internal void Complete()

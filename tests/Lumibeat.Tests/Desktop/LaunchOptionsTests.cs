@@ -33,7 +33,7 @@ public sealed class LaunchOptionsTests
     }
 
     [Theory]
-    [InlineData("--song 7", "unknown option --song")]
+    [InlineData("--tempo 7", "unknown option --tempo")]
     [InlineData("--frames", "--frames needs a value N")]
     [InlineData("--data-dir --headless", "--data-dir needs a value DIR")]
     [InlineData("--scene=", "--scene needs a value NAME")]

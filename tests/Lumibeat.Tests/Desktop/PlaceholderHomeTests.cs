@@ -7,7 +7,7 @@ namespace Lumibeat.Tests.Desktop;
 public sealed class PlaceholderHomeTests
 {
     [Fact]
-    public void Home_shows_the_title_a_sprite_and_notes_that_fall()
+    public void Home_shows_its_backdrop_with_notes_that_fall()
     {
         using var loop = new GameLoop(new HeadlessPlatform());
         GameScenes.RegisterAll(loop.Scenes);
@@ -15,15 +15,11 @@ public sealed class PlaceholderHomeTests
         loop.StepFrames(1);
 
         Assert.NotNull(Camera.Main);
-        var texts = new List<string>();
+        // The title itself comes up after the loading overlay (the home launch tests check it).
         var sprites = 0;
         foreach (var root in loop.Scenes.ActiveScene.Roots)
         foreach (var child in root.Children)
-        {
-            if (child.GetComponent<TextRenderer>() is { } t) texts.Add(t.Text);
             if (child.GetComponent<SpriteRenderer>()?.Sprite != null) sprites++;
-        }
-        Assert.Contains("Lumibeat", texts);
         Assert.True(sprites > 0);
 
         var note = FindByName(loop, "Note 0")!;

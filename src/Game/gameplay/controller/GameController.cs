@@ -1,22 +1,206 @@
+using Lumibeat.Engine;
+using Lumibeat.Engine.Templates;
+using Lumibeat.Gameplay.Notes;
 using Lumibeat.Screens.Navigation;
+using Lumibeat.Songs.Stage;
 
 namespace Lumibeat.Gameplay.Controller;
 
-/// <summary>The in-game controller of a song; the play itself comes with the core gameplay.</summary>
-public class GameController : SceneController
+/// <summary>
+/// The in-game controller of a song: it owns the play state, the note highway and its pools. This part holds its
+/// fields, the highway's clock (elapsed time and spawn time) and its lifecycle; the main loop, loading, judging,
+/// touches, speed and the highway's moving parts are its other parts.
+/// <para>
+/// Lifecycle: Awake makes it <see cref="THIS"/> and creates its <see cref="noteHighway"/>; Start and Update are the
+/// main loop's; OnDestroy lets go of <see cref="THIS"/>, the loop's tweens and events, the stage's beat and health
+/// links, and the song clock. The
+/// scene (or a mode's builder) sets the scene references before Start.
+/// </para>
+/// Main thread only.
+/// </summary>
+public partial class GameController : SceneController
 {
-    /// <summary>The current in-game controller.</summary>
+    public enum GameState { PREPARING = 0, PLAYING = 1, PAUSE = 2, GAME_OVER = 3, PRE_GAME_OVER = 4, PAUSE_TUTORIAL = 5 }
+
+    /// <summary>The event type of a single note (none for a miss without a note).</summary>
+    public delegate void BoxHandler(BoxBase? box);
+
+    /// <summary>The note length along the lane from which a note is a long (hold) note.</summary>
+    public const float DEFAULT_BOX_SIZE_OF_NOTE_SINGLE = 2.8f;
+
+    public const int SCORE_TOUCHED_PERFECT = 3;
+    public const int SCORE_TOUCHED_GOOD = 2;
+    public const int SCORE_TOUCHED_COOL = 1;
+
+    /// <summary>Seconds the play waits after its start before notes are generated and moved.</summary>
+    public const int DefaultTimeWaitBeforeStart = 4;
+
+    /// <summary>The controller of the current game scene.</summary>
     public static GameController? THIS;
+
+    /// <summary>Development switch: health never decreases.</summary>
+    public static bool notDie;
+
+    // ---- scene references ----
+
+    public SceneObject? worldGame;
+    /// <summary>Parent of every note object; moved to make the notes travel.</summary>
+    public SceneObject? boxsContainer;
+    public Template? boxSquarePrefab;
+    public Template? boxSquareBonusPrefab;
+    public Template? boxSquareLongPrefab;
+    public Template? boxNumTxtPrefab;
+    public Template? touchEffectPrefab;
+    /// <summary>Spawn position of each lane; lane 0's height is the spawn line.</summary>
+    public List<Transform> defaulBoxPos = new();
+    public Transform? bottom1Transform;
+    public Transform? topTransform;
+    /// <summary>The receptor row: the perfect line of falling notes.</summary>
+    public Transform? tTapArea;
+    public Transform? tTapArea2;
+    public MusicController? musicController;
+
+    // ---- pools ----
+
+    public SceneObjectPool boxSquarePool = new();
+    public SceneObjectPool boxSquareLongPool = new();
+    public SceneObjectPool boxNumPool = new();
+    public SceneObjectPool touchEffectPool = new();
+    public SceneObjectPool textTouchEffPool = new();
+    public Dictionary<string, SceneObjectPool> touchEffectPoolHash = new();
+    /// <summary>Pools of special notes by tag, or tag + "-long" for the long form.</summary>
+    public Dictionary<string, SceneObjectPool> specialBoxPoolHash = new();
+
+    // ---- play state ----
+
+    public GameState gameState = GameState.PREPARING;
+    public string songID = Songs.Play.Song.TutorialId;
+    /// <summary>The song's data-swap flag: the chart's sides are the other way round.</summary>
+    public bool isDataSwap;
+    public MapData? mapData;
+    public bool gameStarted;
+    /// <summary>False while a stage animation list runs; play cannot start meanwhile.</summary>
+    public bool stageAnimationDone;
+    /// <summary>Seconds since play began, starting from <see cref="timeWaitBeforStart"/>.</summary>
+    public float currentTimeMusic;
+    public int timeWaitBeforStart = DefaultTimeWaitBeforeStart;
+    /// <summary>Seconds since the notes started to move.</summary>
+    public float playElapsed;
+    /// <summary>The chart time that has reached the spawn line.</summary>
+    public float spawnTime;
+    public float tapAreaY;
+    public float tapArea2Y;
+    public bool isNoteDownToUp;
+    public bool isTwoBriskoMode;
+    public bool canTouchedNote = true;
+    public bool isRevival;
+    /// <summary>Judging boundary a touched note may move (test mode); 1000 for each play.</summary>
+    public float safePositionY = DefaultSafePositionY;
+    public float focusIdleTime;
+    /// <summary>Development toggle: opponent notes take the player's look.</summary>
+    public bool opNoteSameWithPlayer;
+
+    public const float DefaultSafePositionY = 1000f;
+
+    // ---- counts (judging fills them in) ----
+
+    public int score;
+    public int combo;
+    public int perfectCount, goodCount, coolCount, badCount, missCount;
+    public int passedNoteCount, passedPlayerNoteCount, notesInScreenCount;
+    /// <summary>Notes held by a finger.</summary>
+    public List<BoxBase> heldNotes = new();
+    public BoxBase? lastTouchedNote;
+
+    public event BoxHandler? onTouchBox;
+    public event BoxHandler? onMissOrWrongTapBox;
+
+    /// <summary>Turns the chart into note objects and keeps the per-lane records.</summary>
+    public NoteHighway noteHighway = null!;
 
     protected override void Awake()
     {
         base.Awake();
         THIS = this;
+        noteHighway = new NoteHighway(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         if (THIS == this) THIS = null;
+        ReleaseLoop();
+        ReleaseSceneLinks();
+        if (musicController.IsAlive()) musicController!.Dispose();
     }
+
+    public bool isPlaying() => gameState == GameState.PLAYING;
+    public bool isPreparing() => gameState == GameState.PREPARING;
+
+    /// <summary>The note mapping of the stage, read from its data file on first use; none without one.</summary>
+    public NoteMappingData? NoteMapping => mapData.IsAlive() ? NoteMappingData.Of(mapData!.noteMappingData) : null;
+
+    /// <summary>The stage plays a video behind the highway: notes are drawn in front of it.</summary>
+    public bool HasStageVideo => mapData.IsAlive() && mapData!.videoPlayer.IsAlive();
+
+    // ---- the clock of the highway ----
+
+    /// <summary>
+    /// Adds the frame to <see cref="playElapsed"/>, summed in double: a float sum of frame times drifts by tens of
+    /// milliseconds over a song, and the notes would drift off the music with it. A value written from outside
+    /// (a reset, a skip) is taken as the new start.
+    /// </summary>
+    protected void AdvancePlayElapsed(float frameSeconds)
+    {
+        if (playElapsed != (float)playElapsedPrecise) playElapsedPrecise = playElapsed;
+        playElapsedPrecise += frameSeconds;
+        playElapsed = (float)playElapsedPrecise;
+    }
+
+    double playElapsedPrecise;
+
+    /// <summary>The music of this play has been started: from then on the song time drives the spawn time.</summary>
+    public bool musicStarted;
+
+    /// <summary>
+    /// Before the music has run the travel time, a note at chart time t spawns t seconds after the notes started to
+    /// move; afterwards it spawns the travel time before the music reaches t, so it arrives on time.
+    /// </summary>
+    protected void UpdateSpawnTime()
+    {
+        float songTime = musicController.IsAlive() ? musicController!.GetCurrentTimePlay() : 0f;
+        // Not playElapsed < timeMoving: after a slow-down early in the song that still holds while the music already
+        // runs, and the notes would come late. What matters is whether the music has started.
+        spawnTime = musicStarted ? songTime + timeMoving : playElapsed;
+    }
+
+    /// <summary>The song is over: no more notes are spawned or moved. The results come with the end of a song.</summary>
+    public virtual void EndSong()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        Log.Info("EndSong");
+        ShowOutcome(won: true);
+    }
+
+    /// <summary>Jumps music, chart and highway forward by <paramref name="seconds"/> of song time.</summary>
+    public virtual void SkipTime(float seconds)
+    {
+        if (!musicController.IsAlive()) return;
+        float target = musicController!.GetCurrentTimePlay() + seconds;
+        musicController.SetTimePlayMusic(target);
+        musicController.SkipNoteToTime(target);
+        bool wasStarted = musicStarted;
+        ClearAllNotes(false);
+        musicStarted = wasStarted;
+        playElapsed = target + timeMoving;
+        currentTimeMusic = timeWaitBeforStart;
+        RepositionNotesForDelay();
+    }
+
+    /// <summary>Reads and dispatches this frame's touches.</summary>
+    public virtual void HandleTouch() => HandleTouchInput();
+
+    public virtual bool IsOpNoteSameWithPlayer() => opNoteSameWithPlayer;
+
+    public void countBoxInScreen() => notesInScreenCount++;
 }

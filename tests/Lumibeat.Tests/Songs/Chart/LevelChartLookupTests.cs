@@ -114,7 +114,7 @@ public sealed class LevelChartLookupTests
         Assert.True(chart.HasFailed);
         Assert.Empty(chart.segments);
         Assert.True(log.Contains("Khong tim thay Level missing", LogLevel.Error));
-        world.Loop.StepFrames(10);
+        world.Loop.StepFrames(80); // home is reached behind the loading overlay, after its delay
         Assert.True(homeBuilt);
         Assert.Equal(SceneController.SCENE_HOME, world.Loop.Scenes.ActiveSceneName);
     }

@@ -6,10 +6,10 @@ using Lumibeat.Engine.Tweening;
 namespace Lumibeat.Screens.Home;
 
 /// <summary>
-/// What moves on the placeholder home: notes fall down their lanes into the receptors (a routine), and the
+/// What moves behind the title screen: notes fall down their lanes into the receptors (a routine), and the
 /// title breathes (a looping tween). Releases the texture the scene made when the scene goes away.
 /// </summary>
-public sealed class PlaceholderHomeMotion : Component
+public sealed class HomeBackdropMotion : Component
 {
     const float NoteSpeedUnitsPerSecond = 2.4f;
     const float TitleBreathSeconds = 2.4f;
@@ -33,7 +33,7 @@ public sealed class PlaceholderHomeMotion : Component
 
     IEnumerator FallNotes()
     {
-        float travel = PlaceholderHome.LaneTopY - PlaceholderHome.ReceptorY;
+        float travel = HomeBackdrop.LaneTopY - HomeBackdrop.ReceptorY;
         // Each lane starts at its own height, so the notes come down as a little pattern.
         var progress = new float[notes.Length];
         for (int i = 0; i < progress.Length; i++) progress[i] = i * 0.37f % 1f;
@@ -43,8 +43,8 @@ public sealed class PlaceholderHomeMotion : Component
             {
                 progress[lane] += Time.DeltaTime * NoteSpeedUnitsPerSecond / travel;
                 if (progress[lane] >= 1f) progress[lane] -= 1f;
-                float y = PlaceholderHome.LaneTopY - progress[lane] * travel;
-                notes[lane].LocalPosition = new Vector3(PlaceholderHome.LaneX(lane), y, 0);
+                float y = HomeBackdrop.LaneTopY - progress[lane] * travel;
+                notes[lane].LocalPosition = new Vector3(HomeBackdrop.LaneX(lane), y, 0);
             }
             yield return null;
         }

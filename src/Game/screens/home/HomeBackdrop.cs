@@ -4,10 +4,11 @@ using Lumibeat.Engine;
 namespace Lumibeat.Screens.Home;
 
 /// <summary>
-/// Stands in for the home screen until the real one is built: the title over a glow, and four lanes with
-/// notes falling into their receptors, all from engine objects and art made in code.
+/// The world behind the title screen's controls: a glow behind the title (and the title with its line in text
+/// when there is no logo art), and four lanes with notes falling into their receptors, all from engine objects and art made in
+/// code. It brings the scene's main camera.
 /// </summary>
-public static class PlaceholderHome
+public static class HomeBackdrop
 {
     /// <summary>World units are view pixels / 100: the 960-pixel view is 9.6 units tall.</summary>
     const float PixelsPerUnit = 100f;
@@ -17,6 +18,7 @@ public static class PlaceholderHome
     const float TitleY = 2.9f;
     const float TitleSizeUnits = 0.9f;
     const float SubtitleSizeUnits = 0.28f;
+    const float SubtitleDropUnits = 0.95f;
 
     public const int LaneCount = 4;
     internal const float LaneWidthUnits = 1.1f;
@@ -36,7 +38,7 @@ public static class PlaceholderHome
         new(0.98f, 0.26f, 0.36f),
     };
 
-    public static void Build(Scene scene)
+    public static void Build(bool drawTitle = true)
     {
         var loop = GameLoop.Require();
 
@@ -46,10 +48,10 @@ public static class PlaceholderHome
         camera.BackgroundColor = Background;
 
         var glowTexture = loop.Platform.Graphics.CreateTexture(GlowTexturePixels, GlowTexturePixels,
-            GlowPixels(GlowTexturePixels), "placeholder-glow");
+            GlowPixels(GlowTexturePixels), "home-glow");
         var glow = glowTexture.WholeSprite(PixelsPerUnit);
 
-        var motion = new SceneObject("Home").AddComponent<PlaceholderHomeMotion>();
+        var motion = new SceneObject("Home").AddComponent<HomeBackdropMotion>();
         motion.OwnTexture(glowTexture);
 
         var halo = new SceneObject("Title Glow", motion.Owner);
@@ -62,18 +64,21 @@ public static class PlaceholderHome
 
         var title = new SceneObject("Title", motion.Owner);
         title.Transform.LocalPosition = new Vector3(0, TitleY, 0);
-        var titleText = title.AddComponent<TextRenderer>();
-        titleText.Text = GameInfo.Title;
-        titleText.FontSize = TitleSizeUnits;
-        titleText.SortingOrder = 3;
+        if (drawTitle)
+        {
+            var titleText = title.AddComponent<TextRenderer>();
+            titleText.Text = GameInfo.Title;
+            titleText.FontSize = TitleSizeUnits;
+            titleText.SortingOrder = 3;
 
-        var subtitle = new SceneObject("Subtitle", motion.Owner);
-        subtitle.Transform.LocalPosition = new Vector3(0, TitleY - 0.9f, 0);
-        var subtitleText = subtitle.AddComponent<TextRenderer>();
-        subtitleText.Text = "four lanes - tap to the beat";
-        subtitleText.FontSize = SubtitleSizeUnits;
-        subtitleText.Color = new Color(0.8f, 0.8f, 0.9f);
-        subtitleText.SortingOrder = 3;
+            var subtitle = new SceneObject("Subtitle", motion.Owner);
+            subtitle.Transform.LocalPosition = new Vector3(0, TitleY - SubtitleDropUnits, 0);
+            var subtitleText = subtitle.AddComponent<TextRenderer>();
+            subtitleText.Text = "four lanes - tap to the beat";
+            subtitleText.FontSize = SubtitleSizeUnits;
+            subtitleText.Color = new Color(0.8f, 0.8f, 0.9f);
+            subtitleText.SortingOrder = 3;
+        }
 
         var notes = new Transform[LaneCount];
         for (int lane = 0; lane < LaneCount; lane++)

@@ -1,0 +1,129 @@
+using BenchmarkDotNet.Attributes;
+using Lumibeat.Engine;
+using Lumibeat.Engine.Audio;
+using Lumibeat.Engine.Backend;
+using Lumibeat.Engine.Storage;
+using Lumibeat.Gameplay.Controller;
+using Lumibeat.Gameplay.Notes;
+using Lumibeat.Songs.Audio;
+using Lumibeat.Songs.Chart;
+using Lumibeat.Songs.Play;
+
+namespace Lumibeat.Bench;
+
+/// <summary>
+/// One frame of a song on the note highway: the song clock on a simulated audio device, the generator spawning the
+/// densest built-in hard chart from the pools, the container moving and every note watching its place (the
+/// opponent's hitting themselves, the player's passing by unplayed). Measured in the middle of the song, with the
+/// pools grown; when the song nears its end it is wound back to its start without leaving the steady state.
+/// Drawing is not part of it.
+/// </summary>
+[MemoryDiagnoser]
+public class HighwayBenchmark
+{
+    const int ClipSampleRate = 1000;
+    const float TailSeconds = 4f;
+    const float WarmUpSongSeconds = 20f;
+    const float WrapBeforeEndSeconds = 3f;
+
+    GameLoop loop = null!;
+    GameController controller = null!;
+    MusicController clock = null!;
+    string folder = "";
+    float wrapAt;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "lumibeat-bench-" + Guid.NewGuid());
+        Directory.CreateDirectory(folder);
+        DataFolder.Configure(folder);
+        Prefs.OpenCurrent(Path.Combine(folder, Prefs.FileName));
+        Log.ConsoleLevel = LogLevel.Warning;
+        loop = new GameLoop(new HeadlessPlatform());
+
+        var level = new SceneObject("Level").AddComponent<LevelController>();
+        level.gameDifficultMode = LevelController.Difficulty.hard;
+        var song = DensestSong(level, out float lastNote);
+        var root = new SceneObject("Game");
+        controller = root.AddComponent<GameController>();
+        controller.songID = song.id;
+        DefaultHighway.Build(controller);
+        var music = new SceneObject("Music", root);
+        clock = music.AddComponent<MusicController>();
+        clock.musicPlayer = music.AddComponent<MusicPlayer>();
+        controller.musicController = clock;
+        clock.Init(song, controller);
+        float length = lastNote + TailSeconds;
+        level.customAudioClip = AudioClip.Create(song.id, new float[(int)(length * ClipSampleRate)], 1, ClipSampleRate);
+        wrapAt = length - WrapBeforeEndSeconds;
+        controller.resetSpeed();
+        clock.LoadMusic(song);
+        controller.StopBgmAndStartGame();
+        for (int frame = 0; frame < MaxSetupFrames && clock.GetCurrentTimePlay() < WarmUpSongSeconds; frame++)
+            loop.Step(HeadlessPlatform.DefaultStepSeconds);
+        if (!controller.isPlaying() || controller.noteHighway.nextNoteIndex == 0 || controller.boxSquarePool.InUseCount == 0)
+            throw new InvalidOperationException("the song did not get under way: nothing to measure");
+    }
+
+    const int MaxSetupFrames = 60 * 60;
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        loop.Dispose();
+        Prefs.Current.Dispose();
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Benchmark(Description = "highway frame, densest hard chart")]
+    public void Frame()
+    {
+        loop.Step(HeadlessPlatform.DefaultStepSeconds);
+        if (clock.GetCurrentTimePlay() >= wrapAt) WindBack();
+    }
+
+    /// <summary>Back to the start of the song with the notes in their pools, as if the music had just begun.</summary>
+    void WindBack()
+    {
+        controller.ClearAllNotes(false);
+        clock.currentSegmentIndex = 0;
+        clock.currentNoteIndex = 0;
+        foreach (var segment in clock.levelData!.segments)
+            foreach (var group in segment.notes)
+                foreach (var table in group)
+                    foreach (var note in table.notes) note.ResetFlags();
+        clock.canGenerateNextNote = true;
+        clock.SetTimePlayMusic(0f);
+        controller.currentTimeMusic = controller.timeWaitBeforStart;
+        controller.playElapsed = controller.timeMoving;
+        controller.musicStarted = true;
+    }
+
+    /// <summary>The catalogue song whose built-in hard chart has the most notes a second.</summary>
+    static Song DensestSong(LevelController level, out float lastNote)
+    {
+        Song? densest = null;
+        double best = -1;
+        lastNote = 0f;
+        foreach (var song in level.listSong)
+        {
+            var text = Resources.Load<TextAsset>(ChartSource.LevelFolder + song.GetAudioFileId() + "-hard");
+            if (text == null) continue;
+            var chart = LevelChart.FromText(song.id, text.Text);
+            float last = 0f;
+            int count = 0;
+            foreach (var segment in chart.segments)
+                foreach (var group in segment.notes)
+                    foreach (var table in group)
+                    {
+                        last = MathF.Max(last, table.startTime);
+                        count++;
+                    }
+            if (last <= 0f || count / (double)last <= best) continue;
+            (densest, best, lastNote) = (song, count / (double)last, last);
+        }
+        return densest ?? throw new InvalidOperationException("no built-in hard chart to play");
+    }
+}

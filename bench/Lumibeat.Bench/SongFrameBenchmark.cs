@@ -1,0 +1,172 @@
+using BenchmarkDotNet.Attributes;
+using Lumibeat.Engine;
+using Lumibeat.Engine.Audio;
+using Lumibeat.Engine.Backend;
+using Lumibeat.Engine.Storage;
+using Lumibeat.Gameplay.Controller;
+using Lumibeat.Gameplay.Notes;
+using Lumibeat.Songs.Chart;
+using Lumibeat.Songs.Play;
+
+namespace Lumibeat.Bench;
+
+/// <summary>
+/// One whole frame of a song in the game scene as its builder makes it: the controller's main loop, the song clock,
+/// note generation and movement, touch capture and judging of the player's notes pressed on time through the lane
+/// keys, health and the judgement texts, for the built-in hard chart with the most notes a second. Measured in the
+/// middle of the song once the pools have grown; near its end the song is wound back without leaving the steady
+/// state. The HUD's text lines (which build a string when the score changes) and drawing are not part of it.
+/// </summary>
+[MemoryDiagnoser]
+public class SongFrameBenchmark
+{
+    const int ClipSampleRate = 1000;
+    const float TailSeconds = 4f;
+    const float WarmUpSongSeconds = 20f;
+    const float WrapBeforeEndSeconds = 3f;
+    const int MaxSetupFrames = 60 * 60;
+
+    GameLoop loop = null!;
+    GameController controller = null!;
+    string folder = "";
+    float wrapAt;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "lumibeat-bench-" + Guid.NewGuid());
+        Directory.CreateDirectory(folder);
+        DataFolder.Configure(folder);
+        Prefs.OpenCurrent(Path.Combine(folder, Prefs.FileName));
+        Log.ConsoleLevel = LogLevel.Warning;
+        var platform = new HeadlessPlatform();
+        loop = new GameLoop(platform);
+        Lumibeat.GameTemplates.RegisterAll();
+
+        Lumibeat.Screens.Home.LongLivedObjects.Ensure();
+        var level = LevelController.ins!;
+        var song = DensestHardSong(level, out float length);
+        level.StartGame(LevelController.GameMode.FreePlay, song.id, false);
+        level.gameDifficultMode = LevelController.Difficulty.hard;
+        length += TailSeconds;
+        level.customAudioClip = AudioClip.Create(song.id, new float[(int)(length * ClipSampleRate)], 1, ClipSampleRate);
+        wrapAt = length - WrapBeforeEndSeconds;
+
+        controller = GameSceneBuilder.Build<GameController>();
+        if (controller.hud != null) controller.hud.Enabled = false;
+        var player = new SceneObject("Key Player").AddComponent<KeyPlayer>();
+        player.controller = controller;
+        player.input = platform.Scripted;
+        for (int frame = 0; frame < MaxSetupFrames && SongTime() < WarmUpSongSeconds; frame++)
+            loop.Step(HeadlessPlatform.DefaultStepSeconds);
+        if (!controller.isPlaying() || controller.perfectCount == 0)
+            throw new InvalidOperationException("the song did not get under way with hits: nothing to measure");
+    }
+
+    float SongTime() => controller.musicController?.GetCurrentTimePlay() ?? 0f;
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        loop.Dispose();
+        Prefs.Current.Dispose();
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Benchmark(Description = "song frame with judging, densest hard chart")]
+    public void Frame()
+    {
+        loop.Step(HeadlessPlatform.DefaultStepSeconds);
+        if (SongTime() >= wrapAt) WindBack();
+    }
+
+    /// <summary>Back to the start of the song with the notes in their pools, as if the music had just begun.</summary>
+    void WindBack()
+    {
+        var clock = controller.musicController!;
+        controller.ClearAllNotes(false);
+        clock.currentSegmentIndex = 0;
+        clock.currentNoteIndex = 0;
+        foreach (var segment in clock.levelData!.segments)
+            foreach (var group in segment.notes)
+                foreach (var table in group)
+                    foreach (var note in table.notes) note.ResetFlags();
+        clock.canGenerateNextNote = true;
+        clock.SetTimePlayMusic(0f);
+        controller.currentTimeMusic = controller.timeWaitBeforStart;
+        controller.playElapsed = controller.timeMoving;
+        controller.musicStarted = true;
+    }
+
+    /// <summary>The catalogue song whose hard chart has the most notes for the seconds it lasts.</summary>
+    static Song DensestHardSong(LevelController level, out float lastNoteSeconds)
+    {
+        Song? densest = null;
+        double bestRate = -1;
+        lastNoteSeconds = 0f;
+        foreach (var song in level.listSong)
+        {
+            var text = Resources.Load<TextAsset>(ChartSource.LevelFolder + song.GetAudioFileId() + "-hard");
+            if (text == null) continue;
+            var chart = LevelChart.FromText(song.id, text.Text);
+            float end = 0f;
+            foreach (var segment in chart.segments)
+                foreach (var group in segment.notes)
+                    foreach (var table in group) end = MathF.Max(end, table.startTime + table.length);
+            double rate = end > 0f ? chart.noteCount / (double)end : 0;
+            if (rate <= bestRate) continue;
+            (densest, bestRate, lastNoteSeconds) = (song, rate, end);
+        }
+        return densest ?? throw new InvalidOperationException("no built-in hard chart to play");
+    }
+
+    /// <summary>
+    /// Presses each player note's lane key in the frame it reaches the perfect line and lets go after its length,
+    /// alternating the lane's two keys; plain arrays, nothing allocated once running.
+    /// </summary>
+    sealed class KeyPlayer : Component
+    {
+        public GameController? controller;
+        public ScriptedInput? input;
+
+        readonly float[] releaseAt = new float[LaneKeys.Count];
+        readonly bool[] held = new bool[LaneKeys.Count];
+        readonly bool[] useSecondKey = new bool[NoteHighway.LaneCount];
+        readonly List<BoxBase> pressedLastFrame = new(16);
+        readonly List<BoxBase> pressedThisFrame = new(16);
+
+        protected internal override void LateUpdate()
+        {
+            var c = controller;
+            if (c == null || input == null || c.boxsContainer == null || c.tTapArea == null || c.musicController == null) return;
+            float songTime = c.musicController.GetCurrentTimePlay();
+            for (int k = 0; k < held.Length; k++)
+                if (held[k] && (releaseAt[k] <= songTime || c.gameState != GameController.GameState.PLAYING))
+                {
+                    input.ReleaseKey(LaneKeys.KeyAt(k));
+                    held[k] = false;
+                }
+            pressedLastFrame.Clear();
+            pressedLastFrame.AddRange(pressedThisFrame);
+            pressedThisFrame.Clear();
+            if (c.gameState != GameController.GameState.PLAYING) return;
+            float lineY = c.tTapArea.Position.Y;
+            float step = c.boxSpeed * Time.DeltaTime;
+            var notes = c.boxsContainer.Children;
+            for (int i = 0; i < notes.Count; i++)
+            {
+                var note = notes[i].GetComponent<BoxBase>();
+                if (note == null || !notes[i].ActiveSelf || note.isOpponent || note.isTouched || pressedLastFrame.Contains(note)) continue;
+                if (note.Transform.Position.Y - step - lineY > step / 2f) continue;
+                int lane = Math.Clamp(note.lane, 0, NoteHighway.LaneCount - 1);
+                int k = useSecondKey[lane] ? lane + NoteHighway.LaneCount : lane;
+                useSecondKey[lane] = !useSecondKey[lane];
+                input.HoldKey(LaneKeys.KeyAt(k));
+                held[k] = true;
+                releaseAt[k] = songTime + MathF.Max(0f, note.midiLengthNote) + 2f * Time.DeltaTime;
+                pressedThisFrame.Add(note);
+            }
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Lumibeat.Engine;
+using Lumibeat.Foundation.Player;
+using Lumibeat.Gameplay.Notes;
+using Lumibeat.Screens.Home;
+using Lumibeat.Screens.Navigation;
+using Lumibeat.Screens.Popups;
+using Lumibeat.Songs.Audio;
+using Lumibeat.Stage.Health;
+
+namespace Lumibeat.Gameplay.Controller;
+
+/// <summary>
+/// Builds the game scene ("Game") in code: the long-lived objects, the player-data holder, the camera, the stage
+/// holder, the play field with its note container, spawn positions and the receptor row of the default skin, the
+/// song clock with its player, the health bar, the HUD with its popup, and the in-game controller with all its
+/// references. The controller's start hook then loads the current song of <see cref="Songs.Play.LevelController"/>.
+/// </summary>
+public static class GameSceneBuilder
+{
+    static readonly Color Background = new(0.05f, 0.04f, 0.1f);
+
+    /// <summary>Half the view's height in world units before the loading fits the camera.</summary>
+    const float StartCameraSize = GameInfo.ViewHeight / 100f / 2f;
+
+    public static void Build(Scene scene) => Build<GameController>();
+
+    /// <summary>Builds the scene around a controller of the given kind (the modes bring their own).</summary>
+    public static T Build<T>() where T : GameController, new()
+    {
+        LongLivedObjects.Ensure();
+        var holder = new SceneObject("GameStatic").AddComponent<GameStatic>();
+        holder.currentScreen = GameStatic.ScreenKind.GAME_SCREEN;
+
+        var camera = ScreenCanvas.MainCamera(Background);
+        camera.OrthographicSize = StartCameraSize;
+
+        var root = new SceneObject("GameController");
+        // The controller wakes after its references are set, so it is added last to an inactive object.
+        root.SetActive(false);
+        var controller = root.AddComponent<T>();
+        controller.playOnStart = true;
+        controller.mainCamera = camera;
+        controller.background = new SceneObject("Background");
+        DefaultHighway.Build(controller);
+
+        var music = new SceneObject("Music", root);
+        var clock = music.AddComponent<MusicController>();
+        clock.musicPlayer = music.AddComponent<MusicPlayer>();
+        controller.musicController = clock;
+
+        var health = new SceneObject("HealthBar", root);
+        controller.healthBar = health.AddComponent<HealthBar>();
+
+        var canvas = ScreenCanvas.Create("Game Canvas");
+        var ui = canvas.RectTransform;
+        controller.gameUI = canvas.AddComponent<Hud.GameUI>();
+        controller.gameUI.listStartGame.Add(health);
+        GameHud.Build(ui, controller);
+        PopupLayouts.CommonPopup(ui);
+
+        holder.gameController = controller;
+        root.SetActive(true);
+        return controller;
+    }
+}
