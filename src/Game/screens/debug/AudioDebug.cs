@@ -42,7 +42,7 @@ public static class AudioDebug
         Label(root, "Title", "song " + SongId, TitleY, TitleSizeUnits, Color.White);
         var time = Label(root, "Time", "loading...", 0f, TimeSizeUnits, Color.White);
         var detail = Label(root, "Detail", "", -0.8f, HintSizeUnits, Dim);
-        Label(root, "Hint", "space: pause / resume", -1.5f, HintSizeUnits, Dim);
+        Label(root, "Hint", "space: pause / resume   M: menu music   E: effect", -1.5f, HintSizeUnits, Dim);
 
         var readout = root.AddComponent<Readout>();
         readout.Show(new Song(SongId, "", SongId, "", true, false, true, true), root.AddComponent<MusicPlayer>(), time, detail);
@@ -108,8 +108,23 @@ public static class AudioDebug
             detail.Text = song.id + "_Inst / " + song.id + "_Voices / " + song.id + " not found in MusicData";
         }
 
+        // Menu music through the sound manager, to hear its fade when the music changes.
+        static readonly string[] MenuTracks = { "MusicData/tutorial_Inst", "MusicData/lullaby-engine" };
+        int menuTrack = -1;
+
+        void SwitchMenuMusic()
+        {
+            if (playing && player != null) { player.Pause(); playing = false; }
+            menuTrack = (menuTrack + 1) % MenuTracks.Length;
+            var clip = Resources.Load<AudioClip>(MenuTracks[menuTrack]);
+            if (clip != null) AudioManager2.Instance.PlayBGMusic(clip, true);
+        }
+
         protected override void Update()
         {
+            var input = GameLoop.Require().Input;
+            if (input.GetKeyDown(Key.M)) SwitchMenuMusic();
+            if (input.GetKeyDown(Key.E)) AudioManager2.Instance.PlaySFX("confirmMenu", "", -1f);
             if (player == null || failed || !player.completedRaised) return;
             if (GameLoop.Require().Input.GetKeyDown(Key.Space))
             {
