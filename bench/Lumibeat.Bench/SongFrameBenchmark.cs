@@ -15,7 +15,8 @@ namespace Lumibeat.Bench;
 /// note generation and movement, touch capture and judging of the player's notes pressed on time through the lane
 /// keys, health and the judgement texts, for the built-in hard chart with the most notes a second. Measured in the
 /// middle of the song once the pools have grown; near its end the song is wound back without leaving the steady
-/// state. The HUD's text lines (which build a string when the score changes) and drawing are not part of it.
+/// state. Drawing is not part of it, nor the desktop's health line; the HUD's info line and the judgement texts are,
+/// and they build their strings on every hit (the bytes per frame are those, averaged over the frames).
 /// </summary>
 [MemoryDiagnoser]
 public class SongFrameBenchmark
@@ -136,7 +137,7 @@ public class SongFrameBenchmark
         readonly List<BoxBase> pressedLastFrame = new(16);
         readonly List<BoxBase> pressedThisFrame = new(16);
 
-        protected internal override void LateUpdate()
+        protected override void LateUpdate()
         {
             var c = controller;
             if (c == null || input == null || c.boxsContainer == null || c.tTapArea == null || c.musicController == null) return;

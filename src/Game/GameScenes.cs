@@ -15,8 +15,10 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Home, HomeScene.Build);
-        scenes.Register(SceneController.SCENE_MODE_SELECT, PlaceholderModeSelect.Build);
+        scenes.Register(SceneController.SCENE_MODE_SELECT, Screens.Select.ModeSelectScene.Build);
+        scenes.Register(SceneController.SCENE_LEVEL_SELECT, Screens.Select.FreePlayScene.Build);
         scenes.Register(SceneController.SCENE_GAME, Gameplay.Controller.GameSceneBuilder.Build);
+        scenes.Register(SceneController.SCENE_GAME_RESULT, Screens.Result.GameResultScene.Build);
         scenes.Register(Screens.Debug.UiGallery.SceneName, Screens.Debug.UiGallery.Build);
         scenes.Register(Screens.Debug.AudioDebug.SceneName, Screens.Debug.AudioDebug.Build);
         scenes.Register(Screens.Debug.HighwayDebug.SceneName, Screens.Debug.HighwayDebug.Build);

@@ -23,6 +23,7 @@ public static class GameTemplates
         TemplateTypes.Register<Stage.Character>();
         TemplateTypes.Register<Stage.InGameAnimationControl>();
         TemplateTypes.Register<Stage.KovoSpriteConverter>();
+        TemplateTypes.Register<Stage.Events.AnimationTool>();
         Stage.KovoColor.RegisterLoader();
 
         // Stage maps

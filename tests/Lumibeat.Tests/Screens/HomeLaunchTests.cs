@@ -89,7 +89,7 @@ public sealed class HomeLaunchTests
         Assert.Equal(SceneController.SCENE_MODE_SELECT, world.ActiveScene);
         int appOpenLoads = world.MainAds.Calls.Count(c => c.StartsWith("Load AppOpen", StringComparison.Ordinal));
 
-        world.Click(world.Named(PlaceholderModeSelect.HomeLabel + " Button")!.GetComponent<RectTransform>()!);
+        world.Click(world.Named(Lumibeat.Screens.Select.ModeSelectScene.HomeLabel + " Button")!.GetComponent<RectTransform>()!);
         Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_HOME, 3));
         world.Step();
         var again = (HomeController)SceneController.ins!;
@@ -145,8 +145,12 @@ public sealed class HomeLaunchTests
         Assert.Equal(SceneController.SCENE_MODE_SELECT, world.ActiveScene);
         world.StepSeconds(0.5f);
 
-        var row = world.Named("Song paper-lanterns")!.GetComponent<RectTransform>()!;
-        world.Click(row);
+        world.Click(world.Named("FREE PLAY")!.GetComponent<RectTransform>()!);
+        Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_LEVEL_SELECT, 3));
+        world.StepSeconds(0.5f);
+
+        var row = SceneObject.FindObjectsOfType<Lumibeat.Screens.Select.SongUI>().Single(r => r.songID == "paper-lanterns");
+        world.Click(row.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Play Button").GetComponent<RectTransform>()!);
         Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME, 3));
         Assert.Equal("paper-lanterns", LevelController.ins!.GetCurrentSong()!.id);
         Assert.Equal(LevelController.GameMode.FreePlay, LevelController.ins.gameMode);

@@ -103,8 +103,7 @@ public partial class GameController
         if (replaced.IsAlive()) SceneObject.Destroy(replaced!.Owner);
 
         var level = LevelController.ins;
-        var currentSong = level.IsAlive() ? level!.GetCurrentSong() : null;
-        if (level.IsAlive() && level!.isSwapCharacter && (currentSong ?? song).IsCharacter2Unlocked())
+        if (level.IsAlive() && level!.isSwapCharacter && song.IsCharacter2Unlocked())
             mapData.SwapCharacterDefault();
         else if (level.IsAlive()) level!.isSwapCharacter = false;
 
@@ -306,7 +305,7 @@ public partial class GameController
 
     public IEnumerator PlayStartAnimationCor()
     {
-        hud?.StartAnimation();
+        if (gameUI.IsAlive()) gameUI!.StartAnimation();
         onStageAnimationsDone = StopBgmAndStartGame;
         if (mapData.IsAlive() && mapData!.backgroundMusicStart != null)
             AudioManager2.Instance.PlayBGMusic(mapData.backgroundMusicStart, false);
@@ -330,7 +329,7 @@ public partial class GameController
                 if (marker != null && marker.isPlayed) animation.SetActive(false);
                 else yield return RunAnimation(animation);
             }
-        hud?.EndAnimation();
+        if (gameUI.IsAlive()) gameUI!.EndAnimation();
         onStageAnimationsDone?.Invoke();
     }
 

@@ -31,7 +31,7 @@ public partial class GameController
     /// <summary>The scene built this controller for a play: its start hook loads the current song.</summary>
     public bool playOnStart;
 
-    /// <summary>The HUD of the play (score, count-down, stage-animation mode); may be absent.</summary>
+    /// <summary>The desktop's additions to the HUD (health line, pause keys); may be absent.</summary>
     public GameHud? hud;
 
     public bool isStartZooming;
@@ -40,7 +40,7 @@ public partial class GameController
 
     /// <summary>The running count-down (with the lead-in that follows it); stopped by a pause.</summary>
     Routine? countDownRoutine;
-    /// <summary>Song-free game time at which the running count-down ends; below 0 when none runs.</summary>
+    /// <summary>Game time (<see cref="Time.Now"/>) at which the running count-down ends; below 0 when none runs.</summary>
     double countDownEndsAt = -1;
     /// <summary>What a paused first count-down had left; below 0 when there is nothing to carry over.</summary>
     float countDownLeftSeconds = -1f;
@@ -63,7 +63,7 @@ public partial class GameController
             return;
         }
         initGame(song);
-        hud?.Refresh();
+        if (gameUI.IsAlive()) gameUI!.UpdateScoreInfo();
         AudioManager2.Instance.StopBGM();
         LogSongStart();
     }
@@ -114,11 +114,11 @@ public partial class GameController
     /// <summary>Spawns every chart note that has reached the spawn line.</summary>
     protected virtual void GenerateNotes() => noteHighway.GenerateNote();
 
-    /// <summary>Refreshes the on-screen lane buttons; the lane buttons fill it in.</summary>
-    protected virtual void UpdateLaneButtons() { }
+    /// <summary>Refreshes the on-screen lane button groups.</summary>
+    protected virtual void UpdateLaneButtons() => CheckAndUpdateTapAreaButtonGroup();
 
-    /// <summary>Keeps the stage background with the camera; the camera direction fills it in.</summary>
-    protected virtual void FollowBackground() { }
+    /// <summary>Keeps the stage background on an object the camera follows.</summary>
+    protected virtual void FollowBackground() => cameraDirection.FollowBackground();
 
     void SwingFocus()
     {
@@ -132,11 +132,7 @@ public partial class GameController
     }
 
     /// <summary>Turns the camera's attention to a character; the wait for the next swing starts again.</summary>
-    public virtual void FocusCharacter(Character? character)
-    {
-        focusedCharacter = character;
-        focusIdleTime = 0f;
-    }
+    public virtual void FocusCharacter(Character? character) => cameraDirection.FocusCharacter(character);
 
     // ---- states ----
 
@@ -145,6 +141,7 @@ public partial class GameController
     {
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
         StopCountDown(keepTimeLeft: true);
+        if (gameUI.IsAlive()) gameUI!.StopGameCount();
         if (musicController.IsAlive()) musicController!.PauseMusic();
     }
 
@@ -221,7 +218,7 @@ public partial class GameController
         float delay = isPause ? CountDownSeconds : MathF.Abs(CountDownSeconds - timeMoving);
         if (!isPause && countDownLeftSeconds >= 0f) delay = countDownLeftSeconds;
         countDownLeftSeconds = -1f;
-        hud?.StartGameCount(delay);
+        if (gameUI.IsAlive()) gameUI!.StartGameCount();
         StartRoutine(StartZoomCor());
         yield return StartPlayAfterCountDownCor(delay, isPause);
     }
@@ -234,7 +231,7 @@ public partial class GameController
         yield return Wait.Seconds(delay);
         countDownEndsAt = -1;
         if (gameState == GameState.PAUSE) yield break;
-        hud?.EndAnimation();
+        if (gameUI.IsAlive()) gameUI!.EndAnimation();
         gameState = GameState.PLAYING;
         if (!musicStarted)
         {
@@ -270,20 +267,7 @@ public partial class GameController
     }
 
     /// <summary>Zooms the camera to its base size over (1 + zoom), over the seconds (0: at once).</summary>
-    public virtual void SetCameraZoom(float zoom, float seconds)
-    {
-        if (!mainCamera.IsAlive() || baseCameraSize <= 0f) return;
-        var camera = mainCamera!;
-        float size = baseCameraSize / (1f + zoom);
-        Tween.Kill(CameraZoomTweenId);
-        if (seconds <= 0f)
-        {
-            camera.OrthographicSize = size;
-            return;
-        }
-        Tween.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, seconds)
-            .SetId(CameraZoomTweenId).SetTarget(this);
-    }
+    public virtual void SetCameraZoom(float zoom, float seconds) => cameraDirection.SetCameraZoom(zoom, seconds);
 
     /// <summary>Camera zooms must not overlap: each stops the one before.</summary>
     public static readonly object CameraZoomTweenId = new();

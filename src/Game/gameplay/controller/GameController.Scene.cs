@@ -105,41 +105,15 @@ public partial class GameController : IStageHost
         healthBar!.Reset(maxHealth, mapData.IsAlive() ? mapData!.maxHealth : 0, ActiveBoosts.GetHpMultiplier());
     }
 
-    /// <summary>Health ran out: the play is lost and the music stops. The revival offer and the lose screen come later.</summary>
-    public virtual void PreGameOver()
-    {
-        if (gameState == GameState.GAME_OVER) return;
-        gameState = GameState.GAME_OVER;
-        StopCountDown(keepTimeLeft: false);
-        if (musicController.IsAlive()) musicController!.PauseMusic();
-        Log.Info("PreGameOver");
-        ShowOutcome(won: false);
-    }
-
-    public const string ReplayButton = "Replay";
-    public const string WonTitle = "CLEAR!";
-    public const string LostTitle = "GAME OVER";
-
-    /// <summary>
-    /// The end of a play as this build shows it until the result screens and the revival offer are in: the outcome
-    /// with the score, and the choice of playing again or going home.
-    /// </summary>
-    protected void ShowOutcome(bool won)
-    {
-        var popup = Screens.Popups.CommonPopup.ins;
-        if (!popup.IsAlive()) return;
-        string message = string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "Score {0}   PERFECT {1}   GOOD {2}   COOL {3}   BAD {4}   MISS {5}",
-            score, perfectCount, goodCount, coolCount, badCount, missCount);
-        popup!.Show(won ? WonTitle : LostTitle, message, ReplayButton, ReloadScene, LoadErrorButton, GoToHome, false);
-    }
+    /// <summary>Health ran out: the lose animations, then the revival offer or the loss.</summary>
+    public virtual void PreGameOver() => HandleHealthGone();
 
     // ---- leaving ----
 
-    /// <summary>Back to the home scene.</summary>
-    public virtual void GoToHome() => LoadScene(SCENE_HOME);
+    /// <summary>Back to the song list.</summary>
+    public virtual void GoToHome() => LeaveForSongList();
 
-    public virtual void LogSongStart() => Log.Info("song start: " + songID);
+    public virtual void LogSongStart() => SendSongStart();
 
     /// <summary>Lets go of what the controller subscribed to.</summary>
     void ReleaseSceneLinks()
@@ -147,5 +121,6 @@ public partial class GameController : IStageHost
         if (listensToHealthBar && healthBar.IsAlive()) healthBar!.onDie -= PreGameOver;
         listensToHealthBar = false;
         if (mapData.IsAlive()) RemoveTick(mapData!);
+        if (musicController.IsAlive()) musicController!.onMusicLoadFailed -= OnMusicLoadFailed;
     }
 }

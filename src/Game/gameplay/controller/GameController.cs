@@ -174,13 +174,8 @@ public partial class GameController : SceneController
         spawnTime = musicStarted ? songTime + timeMoving : playElapsed;
     }
 
-    /// <summary>The song is over: no more notes are spawned or moved. The results come with the end of a song.</summary>
-    public virtual void EndSong()
-    {
-        gameState = GameState.PRE_GAME_OVER;
-        Log.Info("EndSong");
-        ShowOutcome(won: true);
-    }
+    /// <summary>The chart is over: the win, its outro and the result.</summary>
+    public virtual void EndSong() => FinishSong();
 
     /// <summary>Jumps music, chart and highway forward by <paramref name="seconds"/> of song time.</summary>
     public virtual void SkipTime(float seconds)

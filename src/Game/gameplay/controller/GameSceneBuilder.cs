@@ -53,8 +53,8 @@ public static class GameSceneBuilder
 
         var canvas = ScreenCanvas.Create("Game Canvas");
         var ui = canvas.RectTransform;
-        controller.gameUI = canvas.AddComponent<Hud.GameUI>();
-        controller.gameUI.listStartGame.Add(health);
+        var hud = Hud.GameUI.Build(ui, controller);
+        hud.listStartGame.Add(health);
         GameHud.Build(ui, controller);
         PopupLayouts.CommonPopup(ui);
 

@@ -1,5 +1,6 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Storage;
+using Lumibeat.Engine.Templates;
 using Lumibeat.Songs.Audio;
 
 namespace Lumibeat.Gameplay.Direction;
@@ -23,6 +24,18 @@ public static class CastChoice
 
     public const string CharacterFolder = "chars/";
     public const string NoteSkinFolder = "notes/";
+
+    /// <summary>
+    /// The resource path of a choice: folder + id, or, as the game's content keeps each one in a folder of its
+    /// own, folder + id + "/" + id when only that exists.
+    /// </summary>
+    public static string ResourcePath(string folder, string id)
+    {
+        string flat = folder + id;
+        if (Resources.Exists<Template>(flat)) return flat;
+        string nested = flat + "/" + id;
+        return Resources.Exists<Template>(nested) ? nested : flat;
+    }
 
     /// <summary>The id stored under the key, or the default when none is stored.</summary>
     public static string Read(string key, string defaultId) => Prefs.Current.GetString(key, defaultId);

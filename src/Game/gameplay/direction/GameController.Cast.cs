@@ -30,9 +30,9 @@ public partial class GameController
     /// <summary>The receptor row used when the stage brings none.</summary>
     public Template? gDefaultTapArea;
     /// <summary>The receptor animations of the first row, index = lane (hidden receptors included).</summary>
-    public List<ImageAnimate> listTouchEffect = new();
+    public List<ImageAnimate?> listTouchEffect = new();
     /// <summary>The receptor animations of the second row, index = lane.</summary>
-    public List<ImageAnimate> listNoteTargetEffect = new();
+    public List<ImageAnimate?> listNoteTargetEffect = new();
 
     bool HasSecondRow => isNoteDownToUp || isTwoBriskoMode;
 
@@ -80,7 +80,7 @@ public partial class GameController
         {
             var current = CharacterOf(map!, slot);
             if (current.IsAlive()) current!.Owner.SetActive(false);
-            var request = Resources.LoadAsync<Template>(CastChoice.CharacterFolder + id);
+            var request = Resources.LoadAsync<Template>(CastChoice.ResourcePath(CastChoice.CharacterFolder, id));
             while (!request.IsDone) yield return null;
             if (!map.IsAlive()) yield break;
             var chosen = request.Asset != null ? request.Asset.Instantiate() : null;
@@ -144,7 +144,7 @@ public partial class GameController
 
         if (CastChoice.IsChosen(id, CastChoice.DefaultNoteSkinId, CastChoice.NoteSkinKey))
         {
-            var request = Resources.LoadAsync<Template>(CastChoice.NoteSkinFolder + id);
+            var request = Resources.LoadAsync<Template>(CastChoice.ResourcePath(CastChoice.NoteSkinFolder, id));
             while (!request.IsDone) yield return null;
             if (!map.IsAlive()) yield break;
             if (!UseNoteSkin(map, request.Asset))
@@ -206,10 +206,13 @@ public partial class GameController
         if (map.longNote != null) boxSquareLongPrefab = map.longNote;
     }
 
-    /// <summary>A row placed inside the stage moves under the controller at the height; a template row is made there.</summary>
+    /// <summary>
+    /// A row placed inside the stage moves under the controller at the height; a template row is made there. The
+    /// stage's one placed row cannot be both rows: the second is then a copy.
+    /// </summary>
     Transform? PlaceMapRow(SceneObject? placed, Template? template, float y)
     {
-        if (placed.IsAlive() && placed!.Parent != null)
+        if (placed.IsAlive() && placed!.Parent != null && placed.Transform != tTapArea)
         {
             placed.SetParent(Owner, true);
             placed.Transform.LocalScale = Vector3.One;
@@ -260,10 +263,16 @@ public partial class GameController
         ApplyTapAreaLayers();
     }
 
-    static void CollectAnimations(Transform row, List<ImageAnimate> into)
+    static readonly List<ImageAnimate> foundAnimations = new();
+
+    /// <summary>The row's receptor animations in hierarchy order, hidden ones included; index = lane.</summary>
+    static void CollectAnimations(Transform row, List<ImageAnimate?> into)
     {
+        foundAnimations.Clear();
+        row.Owner.CollectInChildren(foundAnimations, includeInactive: true);
         into.Clear();
-        row.Owner.CollectInChildren(into, includeInactive: true);
+        for (int i = 0; i < foundAnimations.Count; i++) into.Add(foundAnimations[i]);
+        foundAnimations.Clear();
     }
 
     void AddBeatObject(SceneObject row)
@@ -298,7 +307,7 @@ public partial class GameController
         ApplyTapAreaLayers();
     }
 
-    Transform? ReplaceRow(Transform? old, Template template, List<ImageAnimate> animations)
+    Transform? ReplaceRow(Transform? old, Template template, List<ImageAnimate?> animations)
     {
         var parent = old != null ? old.Owner.Parent : Owner;
         var row = template.Instantiate(parent);

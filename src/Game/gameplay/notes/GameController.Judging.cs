@@ -43,7 +43,8 @@ public partial class GameController
         record.GoodCount = goodCount;
         record.PerfectCount = perfectCount;
         var effect = GetTextScoreBonusEffect();
-        string timing = FormatTimingMilliseconds(GetSongTime() - NoteArrivalSeconds(note));
+        string timing = FormatTimingMilliseconds(GetCurrentTimePlay() - NoteArrivalSeconds(note));
+        lastJudgementText = timing;
         judgementTextOrder++;
         if (effect != null) ShowJudgement(effect, judgement, ComboText(combo), timing, judgementTextOrder);
         return judgement;
@@ -74,7 +75,6 @@ public partial class GameController
     protected virtual void ShowJudgement(TextScoreBonusEffect effect, Judgement judgement, string comboText,
         string timingText, int order)
     {
-        lastJudgementText = timingText;
         effect.PlayEffectByState(judgement, comboText, timingText, order);
     }
 
@@ -227,7 +227,7 @@ public partial class GameController
         if (amount > 0f && hasLucky) lucky!.GenerateLuckyItem(LuckyItemType.LuckyStar);
     }
 
-    public bool IsUnDying() => GetSongTime() < undyingUntil;
+    public bool IsUnDying() => GetCurrentTimePlay() < undyingUntil;
 
     /// <summary>A hit was judged and booked; modes add to it.</summary>
     public virtual void HandleEndTouchSuccessNote(BoxBase note) { }
@@ -245,28 +245,20 @@ public partial class GameController
         note.isTriggerPerfect = true;
     }
 
-    float GetSongTime() => musicController.IsAlive() ? musicController!.GetCurrentTimePlay() : 0f;
-
     // ---- line tests of the tutorial ----
 
     /// <summary>The note is at least <paramref name="distance"/> below the perfect line.</summary>
-    public virtual bool IsBoxOverLine(BoxBase note, float distance) => note.Transform.Position.Y <= PerfectY(note) - distance;
+    public virtual bool IsBoxOverLine(BoxBase note, float distance) => note.Transform.Position.Y <= PerfectLineY(note) - distance;
 
     /// <summary>The note is within the touch tolerance of the perfect line.</summary>
     public virtual bool IsBoxTouchLine(BoxBase note) =>
-        MathF.Abs(note.Transform.Position.Y - PerfectY(note)) <= GameConstants.touchLineTolerance;
+        MathF.Abs(note.Transform.Position.Y - PerfectLineY(note)) <= GameConstants.touchLineTolerance;
 
     public virtual bool isTriggerEnterTop(BoxBase note) =>
         topTransform != null && topTransform.LocalPosition.Y >= note.Transform.Position.Y;
 
     public virtual bool isTriggerEnterBottom1(BoxBase note) =>
         bottom1Transform != null && bottom1Transform.LocalPosition.Y >= note.Transform.Position.Y;
-
-    float PerfectY(BoxBase note)
-    {
-        var line = GetPerfectArea(note.isNoteDownToUp);
-        return line != null ? line.Position.Y : GameConstants.tapLineY;
-    }
 
     // ---- accuracy and rating ----
 

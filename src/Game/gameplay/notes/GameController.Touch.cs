@@ -198,6 +198,10 @@ public partial class GameController
         }
     }
 
+    /// <summary>The note of an in-use pool object that is on the highway (alive and shown); none otherwise.</summary>
+    static BoxBase? NoteOnHighway(SceneObject obj) =>
+        obj.IsAlive() && obj.ActiveInHierarchy ? obj.GetComponent<BoxBase>() : null;
+
     static bool ContainsBoxId(List<BoxBase> notes, int boxId)
     {
         for (int i = 0; i < notes.Count; i++)
@@ -239,9 +243,7 @@ public partial class GameController
         var inUse = pool.InUse;
         for (int i = 0; i < inUse.Count; i++)
         {
-            var obj = inUse[i];
-            if (!obj.IsAlive() || !obj.ActiveInHierarchy) continue;
-            var note = obj.GetComponent<BoxBase>();
+            var note = NoteOnHighway(inUse[i]);
             if (note == null) continue;
             if (wide)
             {
@@ -300,8 +302,7 @@ public partial class GameController
     public virtual void HoldBoxTouch(BoxBase note, int fingerId, Vector2 point)
     {
         if (!note.canTouchLong) return;
-        var line = GetPerfectArea(note.isNoteDownToUp);
-        float lineY = line != null ? line.Position.Y : GameConstants.tapLineY;
+        float lineY = PerfectLineY(note);
         float y = note.Transform.Position.Y;
         note.longTouchedBox(note.isNoteDownToUp ? y - lineY : lineY - y);
     }
@@ -370,11 +371,9 @@ public partial class GameController
         var inUse = pool.InUse;
         for (int i = 0; i < inUse.Count; i++)
         {
-            var obj = inUse[i];
-            if (!obj.IsAlive() || !obj.ActiveInHierarchy) continue;
-            var note = obj.GetComponent<BoxBase>();
+            var note = NoteOnHighway(inUse[i]);
             if (note == null || note.isOpponent || note.isTouched || !IsBoxPassTouchArea(note)) continue;
-            Log.Info("have box miss press " + obj.Name);
+            Log.Info("have box miss press " + note.Owner.Name);
             return true;
         }
         return false;
@@ -402,9 +401,7 @@ public partial class GameController
         var inUse = pool.InUse;
         for (int i = 0; i < inUse.Count; i++)
         {
-            var obj = inUse[i];
-            if (!obj.IsAlive()) continue;
-            var note = obj.GetComponent<BoxBase>();
+            var note = NoteOnHighway(inUse[i]);
             if (note == null || note.relationshipBox == null) continue;
             float y = note.Transform.Position.Y;
             if (y <= ButtonGroupLowY || y >= ButtonGroupHighY) continue;

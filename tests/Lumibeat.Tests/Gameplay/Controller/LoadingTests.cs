@@ -183,8 +183,8 @@ public class LoadingTests
         Assert.False(c.gameStarted);
 
         rig.Popup.OnClickButton1();
-        rig.StepUntil(() => SceneObject.FindObjectOfType<Lumibeat.Foundation.Player.GameStatic>() == null
-            && rig.Loop.Scenes.ActiveSceneName == Lumibeat.GameScenes.Home, LoadSeconds);
+        rig.StepUntil(() => GameController.THIS == null
+            && rig.Loop.Scenes.ActiveSceneName != Lumibeat.Screens.Navigation.SceneController.SCENE_GAME, LoadSeconds);
     }
 
     /// <summary>A stage whose intro is two animations that stay shown until the test hides them.</summary>

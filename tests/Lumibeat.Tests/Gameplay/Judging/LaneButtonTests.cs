@@ -11,12 +11,15 @@ public class LaneButtonTests
     static (PlayRig Rig, TapAreaGroupButton Groups, List<BoxBase> Notes) Setup()
     {
         var rig = new PlayRig();
+        // As a template builds it: the fields are set before the object comes to life.
         var groups = new SceneObject("TapAreaGroupButton");
+        groups.SetActive(false);
         var left = new SceneObject("Left", groups);
         var right = new SceneObject("Right", groups);
         var component = groups.AddComponent<TapAreaGroupButton>();
         component.groupButtonLeft = left;
         component.groupButtonRight = right;
+        groups.SetActive(true);
         var notes = rig.Spawn(Note(1, 1f), Note(2, 1.5f), Note(3, 3f));
         foreach (var n in notes) n.Transform.Position = n.Transform.Position with { Y = 20f };
         return (rig, component, notes);
@@ -30,9 +33,8 @@ public class LaneButtonTests
     {
         var (rig, groups, notes) = Setup();
         using var _ = rig;
-        groups.groupButtonLeft!.SetActive(true);
-        groups.Owner.SetActive(true);
-        Assert.Equal((true, false), Shown(groups)); // Awake hid them; this test showed one again
+        Assert.Equal((false, false), Shown(groups));
+        Assert.Same(groups, TapAreaGroupButton.ins);
 
         (notes[0].relationshipBox, notes[1].relationshipBox) = (notes[1], notes[0]);
         foreach (var n in notes) n.Transform.Position = n.Transform.Position with { Y = -2f };

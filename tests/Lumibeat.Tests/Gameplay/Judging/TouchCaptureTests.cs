@@ -244,6 +244,27 @@ public class TouchCaptureTests
     }
 
     [Fact]
+    public void A_touch_that_began_on_the_UI_hits_no_note_and_is_no_wrong_tap()
+    {
+        using var rig = new PlayRig();
+        var note = rig.ShortNote(0);
+        var canvas = new SceneObject("Hud").AddComponent<Lumibeat.Engine.UI.Canvas>();
+        canvas.ScaleMode = Lumibeat.Engine.UI.CanvasScaleMode.ConstantPixelSize;
+        var button = Lumibeat.Engine.UI.UIFactory.Element(canvas.RectTransform, "PauseButton");
+        var at = PlayRig.Screen(PlayRig.LaneX(0), -3f);
+        button.Place(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(60, 60),
+            new System.Numerics.Vector2(at.X - 30f, -(at.Y - 30f)), new System.Numerics.Vector2(0, 1));
+        button.AddComponent<Lumibeat.Engine.UI.Image>();
+
+        rig.Tap(PlayRig.LaneX(0), -3f, finger: 1);
+        rig.Tap(PlayRig.LaneX(0), -3f);
+
+        Assert.Equal((false, 0), (note.isTouched, rig.Controller.missCount));
+        rig.Tap(PlayRig.LaneX(0), -4.5f, finger: 1); // below the button
+        Assert.True(note.isTouched);
+    }
+
+    [Fact]
     public void Input_taken_by_an_ad_card_hits_no_note()
     {
         using var rig = new PlayRig();

@@ -1,0 +1,61 @@
+using Lumibeat.Engine;
+using Lumibeat.Foundation.Player;
+using Lumibeat.Foundation.Util;
+using Lumibeat.Songs.Play;
+
+namespace Lumibeat.Gameplay.Controller;
+
+/// <summary>
+/// A revival after health ran out: health back, the music and the notes taken back together by the same time, a
+/// grace time without damage, and a fresh count-down. The revival offer (<see cref="ReplayGame"/>, the HUD) calls it.
+/// </summary>
+public partial class GameController
+{
+    /// <summary>A revival takes the play back this long after the health refill.</summary>
+    public const float RevivalResumeDelaySeconds = 0.5f;
+
+    /// <summary>
+    /// Revives: health back (half after an early loss, else full), the music rewound (never before the start), and
+    /// play resumes after a short pause.
+    /// </summary>
+    public virtual void Revival(bool early)
+    {
+        var level = LevelController.ins;
+        if (level.IsAlive()) level!.numRevival++;
+        if (healthBar.IsAlive())
+        {
+            var bar = healthBar!;
+            bar.SetPlayerHealth(early ? bar.MAX_HEALTH / 2f : bar.MAX_HEALTH);
+        }
+        float now = GetCurrentTimePlay();
+        float target = MathF.Max(0f, now - MathF.Max(0f, GameConstants.reviveRewindSeconds));
+        revivalRewoundSeconds = now - target;
+        if (musicController.IsAlive()) musicController!.SetTimePlayMusic(target);
+        StartRoutine(DelayedAction.WaitThenInvoke(RevivalResumeDelaySeconds, ResumeAfterRevival));
+    }
+
+    /// <summary>How far the last revival took the music back (less than the rewind near the start).</summary>
+    public float revivalRewoundSeconds;
+
+    /// <summary>
+    /// Takes the notes back by as much as the music went back, grants the grace time without damage and counts
+    /// down again; the music resumes where it was rewound to, so the notes meet the receptors with it.
+    /// </summary>
+    public void ResumeAfterRevival()
+    {
+        float back = revivalRewoundSeconds;
+        playElapsed -= back;
+        if (boxsContainer.IsAlive())
+        {
+            var t = boxsContainer!.Transform;
+            var p = t.Position;
+            float shift = boxSpeed * back;
+            p.Y += isNoteDownToUp ? -shift : shift;
+            t.Position = p;
+        }
+        undyingUntil = GetCurrentTimePlay() + GameConstants.reviveGraceSeconds;
+        if (musicController.IsAlive()) musicController!.ChangeBPM(musicController.bpm);
+        isRevival = true;
+        startGame(0);
+    }
+}
