@@ -59,5 +59,12 @@ public static class GameTemplates
         TemplateTypes.Register<Stage.Health.HealthBarAnimation>();
         TemplateTypes.Register<Gameplay.Notes.BoostItem>();
         TemplateTypes.Register<Gameplay.Notes.BoostItemUI>();
+
+        // Lucky items
+        TemplateTypes.Register<Gameplay.Notes.LuckyItemManager>();
+        TemplateTypes.Register<Gameplay.Notes.LuckyItemController>();
+        TemplateTypes.Register<Gameplay.Notes.LuckyStarItemController>();
+        TemplateTypes.Register<Gameplay.Notes.LuckyStarItem>();
+        TemplateTypes.Register<Gameplay.Notes.LuckyStarBoostItem>();
     }
 }

@@ -204,6 +204,7 @@ public partial class GameController
         }
         if (musicController.IsAlive()) musicController!.PauseMusic();
         LogSongFail();
+        PlatformServices.Haptics.Play(HapticKind.Failure);
     }
 
     /// <summary>After the lose animations: the revival offer while revivals are left, else the loss.</summary>

@@ -31,7 +31,7 @@ public partial class GameController
     /// <summary>The scene built this controller for a play: its start hook loads the current song.</summary>
     public bool playOnStart;
 
-    /// <summary>The desktop's additions to the HUD (health line, pause keys); may be absent.</summary>
+    /// <summary>The keyboard's pause for the HUD; may be absent.</summary>
     public GameHud? hud;
 
     public bool isStartZooming;
@@ -272,8 +272,14 @@ public partial class GameController
     /// <summary>Camera zooms must not overlap: each stops the one before.</summary>
     public static readonly object CameraZoomTweenId = new();
 
-    /// <summary>Spends the lucky-star boost when the music starts; the lucky items fill it in.</summary>
-    public virtual void StartLuckyItems() { }
+    /// <summary>When the music starts, a bought lucky star becomes one lucky item; the boost is spent once a play.</summary>
+    public virtual void StartLuckyItems()
+    {
+        var lucky = LuckyItemManager.ins;
+        if (!ActiveBoosts.luckyStar || !lucky.IsAlive()) return;
+        lucky!.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
+        ActiveBoosts.SpendLuckyStar();
+    }
 
     /// <summary>Resets speed, notes, score and counts for a new play.</summary>
     public virtual void ResetPlay()

@@ -12,7 +12,7 @@ namespace Lumibeat.Gameplay.Controller;
 /// <summary>
 /// Builds the game scene ("Game") in code: the long-lived objects, the player-data holder, the camera, the stage
 /// holder, the play field with its note container, spawn positions and the receptor row of the default skin, the
-/// song clock with its player, the health bar, the HUD with its popup, and the in-game controller with all its
+/// song clock with its player, the HUD with its health bar, popup and judgement text, and the in-game controller with all its
 /// references. The controller's start hook then loads the current song of <see cref="Songs.Play.LevelController"/>.
 /// </summary>
 public static class GameSceneBuilder
@@ -22,7 +22,19 @@ public static class GameSceneBuilder
     /// <summary>Half the view's height in world units before the loading fits the camera.</summary>
     const float StartCameraSize = GameInfo.ViewHeight / 100f / 2f;
 
+    public const string HealthBarTemplate = "hud/healthbar";
+    public const string JudgementTextTemplate = "hud/judgement_text";
+
     public static void Build(Scene scene) => Build<GameController>();
+
+    /// <summary>A copy of a HUD template under the parent; none, logged, when the template is missing.</summary>
+    static SceneObject? Place(string templatePath, SceneObject parent)
+    {
+        var template = Resources.Load<Engine.Templates.Template>(templatePath);
+        if (template != null) return template.Instantiate(parent);
+        Log.Warning($"the HUD template \"{templatePath}\" is missing; the game scene goes without it");
+        return null;
+    }
 
     /// <summary>Builds the scene around a controller of the given kind (the modes bring their own).</summary>
     public static T Build<T>() where T : GameController, new()
@@ -48,15 +60,22 @@ public static class GameSceneBuilder
         clock.musicPlayer = music.AddComponent<MusicPlayer>();
         controller.musicController = clock;
 
-        var health = new SceneObject("HealthBar", root);
-        controller.healthBar = health.AddComponent<HealthBar>();
-
         var canvas = ScreenCanvas.Create("Game Canvas");
         var ui = canvas.RectTransform;
         var hud = Hud.GameUI.Build(ui, controller);
+        var health = Place(HealthBarTemplate, ui.Owner) ?? new SceneObject("HealthBar", ui.Owner);
+        controller.healthBar = health.GetComponent<HealthBar>() ?? health.AddComponent<HealthBar>();
         hud.listStartGame.Add(health);
         GameHud.Build(ui, controller);
         PopupLayouts.CommonPopup(ui);
+
+        // The source the judgement texts are copied from when the stage brings none.
+        var judgement = Place(JudgementTextTemplate, root);
+        if (judgement != null)
+        {
+            judgement.SetActive(false);
+            controller.defaultTextScoreBonusEffect = judgement;
+        }
 
         holder.gameController = controller;
         root.SetActive(true);

@@ -51,6 +51,7 @@ public sealed class EndRig : IDisposable
         PlatformServices.Ads = Ads;
         PlatformServices.FallbackAds = Fallback;
         PlatformServices.Analytics = Analytics;
+        PlatformServices.Haptics = Haptics;
         AdsManager.overlay = new RecordingOverlay();
         PlayerCounters.freeRevivalOffered = false;
         Scene = new SceneRig();
@@ -70,6 +71,7 @@ public sealed class EndRig : IDisposable
     public ScriptedAdNetwork Ads { get; } = new("main");
     public ScriptedAdNetwork Fallback { get; } = new("fallback");
     public RecordingAnalytics Analytics { get; } = new();
+    public RecordingHaptics Haptics { get; } = new();
     public Song Song { get; }
     public EndController Controller { get; }
     public GameUI Hud { get; }

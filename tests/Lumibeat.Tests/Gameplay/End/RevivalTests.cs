@@ -184,6 +184,7 @@ public class RevivalTests
         Assert.Equal(1234, rig.Level.currentScore);
         Assert.Equal(1234, GameStatic.getHighScore(rig.Song.id));
         Assert.Equal(GameConstants.maxRevivals + 1, rig.Progressions(ProgressionStatus.Fail));
+        Assert.Equal(GameConstants.maxRevivals + 1, rig.Haptics.Calls.Count(k => k == nameof(HapticKind.Failure)));
     }
 
     [Fact]
@@ -198,6 +199,7 @@ public class RevivalTests
 
         Assert.Equal(PLAYING, rig.Controller.gameState);
         Assert.Equal(0, rig.Progressions(ProgressionStatus.Fail));
+        Assert.DoesNotContain(nameof(HapticKind.Failure), rig.Haptics.Calls);
         Assert.False(rig.Hud.gReplayScreen!.ActiveSelf);
     }
 }
