@@ -168,10 +168,27 @@ public partial class GameController
     /// <summary>A note went back to its pool: the highway forgets it.</summary>
     public void OnNoteReturned(BoxBase note) => noteHighway.Forget(note);
 
-    // ---- touch feedback (comes with the receptors) ----
+    // ---- touch feedback: receptor presses and hit splashes ----
 
-    public virtual void addTouchEffect(BoxBase note, Vector3 position, int animIndex, Engine.Templates.Template? effect) { }
-    public virtual void PlayTouchAnim(int lane, bool isDownToUp) { }
-    public virtual void StartLoopTouchAnim(int lane, bool isDownToUp) { }
-    public virtual void StopLoopTouchAnime(int lane, bool isDownToUp) { }
+    Hud.TouchFeedback? touchFeedback;
+
+    /// <summary>The receptor and splash feedback, over the receptor rows the cast loading collected.</summary>
+    public Hud.TouchFeedback TouchFeedback
+    {
+        get
+        {
+            touchFeedback ??= new Hud.TouchFeedback(this);
+            // The rows can be replaced while loading (a skin's own row), so follow the current lists.
+            touchFeedback.listTouchEffect = listTouchEffect;
+            touchFeedback.listNoteTargetEffect = listNoteTargetEffect;
+            return touchFeedback;
+        }
+    }
+
+    public virtual void addTouchEffect(BoxBase note, Vector3 position, int animIndex, Engine.Templates.Template? effect) =>
+        TouchFeedback.addTouchEffect(note, position, animIndex, effect);
+    public virtual void PlayTouchAnim(int lane, bool isDownToUp) => TouchFeedback.PlayTouchAnim(lane, isDownToUp);
+    public virtual void PlayTouchAnimMiss(int lane, bool isDownToUp) => TouchFeedback.PlayTouchAnimMiss(lane, isDownToUp);
+    public virtual void StartLoopTouchAnim(int lane, bool isDownToUp) => TouchFeedback.StartLoopTouchAnim(lane, isDownToUp);
+    public virtual void StopLoopTouchAnime(int lane, bool isDownToUp) => TouchFeedback.StopLoopTouchAnime(lane, isDownToUp);
 }

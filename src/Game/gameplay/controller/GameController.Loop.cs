@@ -272,13 +272,13 @@ public partial class GameController
     /// <summary>Camera zooms must not overlap: each stops the one before.</summary>
     public static readonly object CameraZoomTweenId = new();
 
-    /// <summary>When the music starts, a bought lucky star becomes one lucky item; the boost is spent once a play.</summary>
+    /// <summary>
+    /// When the music starts, a bought lucky star may become its badge; the manager spends the boost only when
+    /// the badge is granted, and skips modes without lucky items.
+    /// </summary>
     public virtual void StartLuckyItems()
     {
-        var lucky = LuckyItemManager.ins;
-        if (!ActiveBoosts.luckyStar || !lucky.IsAlive()) return;
-        lucky!.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
-        ActiveBoosts.SpendLuckyStar();
+        if (LuckyItemManager.ins.IsAlive()) LuckyItemManager.ins!.OnPlayStarted();
     }
 
     /// <summary>Resets speed, notes, score and counts for a new play.</summary>

@@ -1,3 +1,4 @@
+using Lumibeat.Engine;
 using Lumibeat.Songs.Play;
 
 namespace Lumibeat.Gameplay.Controller;

@@ -139,7 +139,8 @@ public sealed class StageAnimations
         clip.drawToMainCamera = true;
         clip.Prepare();
         double deadline = Time.RealtimeSinceStartup + VideoAnswerSeconds;
-        while (clip.IsAlive() && !clip.Player.IsPrepared && Time.RealtimeSinceStartup < deadline) yield return null;
+        while (clip.IsAlive() && !clip.Player.IsPrepared && !clip.HasError && Time.RealtimeSinceStartup < deadline)
+            yield return null;
         if (clip.IsAlive() && clip.Player.IsPrepared)
         {
             clip.Play();

@@ -17,14 +17,42 @@ public sealed class StageVideoClip : Component
 
     IVideoPlayer? player;
 
-    public IVideoPlayer Player => player ??= PlatformServices.CreateVideoPlayer();
+    public IVideoPlayer Player
+    {
+        get
+        {
+            if (player == null) UseVideoPlayer(PlatformServices.CreateVideoPlayer());
+            return player!;
+        }
+    }
 
-    public void UseVideoPlayer(IVideoPlayer videoPlayer) => player = videoPlayer;
+    /// <summary>The player reported an error since its last prepare: the clip will not play.</summary>
+    public bool HasError { get; private set; }
 
-    /// <summary>Prepares the clip when it is not prepared yet; an empty path leaves the player as it is.</summary>
+    public void UseVideoPlayer(IVideoPlayer videoPlayer)
+    {
+        if (player != null) player.ErrorOccurred -= OnError;
+        player = videoPlayer;
+        player.ErrorOccurred += OnError;
+        HasError = false;
+    }
+
+    void OnError(string message)
+    {
+        HasError = true;
+        Log.Warning($"stage clip {Owner.Name} ({clipPath}): {message}");
+    }
+
+    /// <summary>Prepares the clip when it is not prepared yet; without a path there is nothing to play (an error).</summary>
     public void Prepare()
     {
-        if (Player.IsPrepared || clipPath.Length == 0) return;
+        if (Player.IsPrepared) return;
+        if (string.IsNullOrEmpty(clipPath))
+        {
+            OnError("no clip is set");
+            return;
+        }
+        HasError = false;
         Player.Prepare(clipPath);
     }
 
@@ -35,5 +63,10 @@ public sealed class StageVideoClip : Component
     /// <summary>The clip's length in seconds; 0 while it is unknown.</summary>
     public double LengthSeconds => player != null && player.LengthSeconds > 0 ? player.LengthSeconds : 0;
 
-    protected override void OnDestroy() => player?.Stop();
+    protected override void OnDestroy()
+    {
+        if (player == null) return;
+        player.Stop();
+        player.ErrorOccurred -= OnError;
+    }
 }

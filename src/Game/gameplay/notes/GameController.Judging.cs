@@ -242,6 +242,7 @@ public partial class GameController
         if (!note.isTouched && previous.IsAlive() && previous!.Owner.ActiveSelf && !previous.isTouched
             && musicController.IsAlive() && musicController!.musicPlayer.IsAlive())
             musicController.musicPlayer!.SetVolume(1, 0f);
+        CheckFocusCharacterChange(note);
         note.isTriggerPerfect = true;
     }
 

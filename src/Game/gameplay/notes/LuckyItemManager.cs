@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Templates;
-using Lumibeat.Gameplay.Controller;
 using Lumibeat.Songs.Play;
 
 namespace Lumibeat.Gameplay.Notes;
@@ -34,8 +33,8 @@ public sealed class LuckyItemInfo
 /// health, the boost's badge when the music starts), presses it may take, and the score boost and protections of
 /// the items that are active. Each kind has its <see cref="LuckyItemController"/> in
 /// <see cref="luckyItemsController"/> (the scene's, or the manager's children when the scene lists none).
-/// Lifecycle: Awake takes <see cref="ins"/> and finds the controllers; Update watches the music start of each
-/// play; OnDestroy lets go of <see cref="ins"/>. Main thread only; the queries allocate nothing.
+/// Lifecycle: Awake takes <see cref="ins"/> and finds the controllers; OnDestroy lets go of <see cref="ins"/>.
+/// Main thread only; the queries allocate nothing.
 /// </summary>
 public class LuckyItemManager : Component
 {
@@ -49,8 +48,6 @@ public class LuckyItemManager : Component
     /// <summary>Star requests so far in this scene, granted or not.</summary>
     public int luckyStarRequests;
 
-    bool musicWasStarted;
-
     protected override void Awake()
     {
         ins = this;
@@ -62,19 +59,10 @@ public class LuckyItemManager : Component
         if (ins == this) ins = null;
     }
 
-    // The controller's own start hook is left empty, so each start of the music (the first, and again after a
-    // revival) is seen here.
-    protected override void Update()
-    {
-        var game = GameController.THIS;
-        bool started = game.IsAlive() && game!.musicStarted;
-        if (started && !musicWasStarted) OnPlayStarted();
-        musicWasStarted = started;
-    }
-
     /// <summary>
-    /// The music of a play has started: a bought lucky star brings its badge (never in the hop mode). The boost is
-    /// spent only when the badge is granted, so a play that never got it keeps it for the next start.
+    /// The music of a play has started (the first time, or again after a revival): a bought lucky star brings its
+    /// badge, never in the hop mode. The boost is spent only when the badge is granted, so a play that never got it
+    /// keeps it for the next start.
     /// </summary>
     public virtual void OnPlayStarted()
     {
