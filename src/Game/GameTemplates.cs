@@ -66,5 +66,10 @@ public static class GameTemplates
         TemplateTypes.Register<Gameplay.Notes.LuckyStarItemController>();
         TemplateTypes.Register<Gameplay.Notes.LuckyStarItem>();
         TemplateTypes.Register<Gameplay.Notes.LuckyStarBoostItem>();
+
+        // Beat decorations and stage animations
+        TemplateTypes.Register<Gameplay.Direction.BeatBounce>();
+        TemplateTypes.Register<Gameplay.Direction.StageVideoClip>();
+        TemplateTypes.Register<Gameplay.Controller.NoteDirectionChoice>();
     }
 }

@@ -59,6 +59,7 @@ public partial class GameController
         songID = song.id;
         isDataSwap = song.isDataSwap;
         InitLaneLayout();
+        AttachTutorialIfDue();
         loadingRoutine = StartRoutine(LoadGame(song));
         var level = LevelController.ins;
         if (level.IsAlive() && level!.currentSongId == 0 && level.gameMode == LevelController.GameMode.StoryMode)

@@ -190,6 +190,7 @@ public partial class GameController : SceneController
         playElapsed = target + timeMoving;
         currentTimeMusic = timeWaitBeforStart;
         RepositionNotesForDelay();
+        SkipStageEventsTo(target); // skipped chart events are marked done, not fired all at once
     }
 
     /// <summary>Reads and dispatches this frame's touches.</summary>
