@@ -102,17 +102,17 @@ public sealed partial class LevelController
     /// exactly songs a and b; "w:x" puts song x in place of every song of week id w, where the first of them
     /// stood. Ids not in the catalogue are skipped; a text without ":" or a week id not in the list changes nothing.
     /// </summary>
-    public void ChangeListSongWeek(string spec)
+    public void ChangeListSongWeek(string listText)
     {
-        int colon = spec?.IndexOf(':') ?? -1;
+        int colon = listText?.IndexOf(':') ?? -1;
         if (colon < 0)
         {
-            Log.Error($"ChangeListSongWeek: \"{spec}\" is not \"week id:song ids\"");
+            Log.Error($"ChangeListSongWeek: \"{listText}\" is not \"week id:song ids\"");
             return;
         }
-        string weekIdText = spec![..colon];
+        string weekIdText = listText![..colon];
         var found = new List<Song>();
-        foreach (var part in spec[(colon + 1)..].Split(','))
+        foreach (var part in listText[(colon + 1)..].Split(','))
         {
             string songId = part.Trim();
             var song = FindInCatalogue(songId);

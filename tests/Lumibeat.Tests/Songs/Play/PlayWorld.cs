@@ -66,9 +66,9 @@ public sealed class PlayWorld : IDisposable
     public static SongData Catalogue(params string[] songs)
     {
         var data = new SongData();
-        foreach (var spec in songs)
+        foreach (var entry in songs)
         {
-            var parts = spec.Split('@');
+            var parts = entry.Split('@');
             string id = parts[0].TrimEnd('!');
             int week = int.Parse(parts[1]);
             data.listSong.Add(new Song(id, "", id.ToUpperInvariant(), "singer-" + week, false, false, true, true)

@@ -104,12 +104,12 @@ public sealed class SongListTests
     [InlineData("w1:s0a,s0b", "s0a,s0b,s0c,s0a,s0b,s2a,s2b,s2c")]
     [InlineData("w9:s2c", "s0a,s0b,s0c,s1a,s1b,s1c,s2a,s2b,s2c")] // a week id not in the list changes nothing
     [InlineData("no colon", "s0a,s0b,s0c,s1a,s1b,s1c,s2a,s2b,s2c")]
-    public void AStageEventRearrangesTheStoryList(string spec, string ids)
+    public void AStageEventRearrangesTheStoryList(string listText, string ids)
     {
         using var world = new PlayWorld();
         var level = world.Start(PlayWorld.ThreeWeeks());
         level.SetGameMode(GameMode.StoryMode);
-        level.ChangeListSongWeek(spec);
+        level.ChangeListSongWeek(listText);
         Assert.Equal(ids, PlayWorld.Ids(level.listSong));
         Assert.Equal(9, level.orderedSongs.Count);
     }
