@@ -44,7 +44,7 @@ public class HighwayBenchmark
 
         var level = new SceneObject("Level").AddComponent<LevelController>();
         level.gameDifficultMode = LevelController.Difficulty.hard;
-        var song = DensestSong(level, out float lastNote);
+        var song = SongBench.DensestHardSong(level, out float lastNote);
         var root = new SceneObject("Game");
         controller = root.AddComponent<GameController>();
         controller.songID = song.id;
@@ -81,49 +81,8 @@ public class HighwayBenchmark
     public void Frame()
     {
         loop.Step(HeadlessPlatform.DefaultStepSeconds);
-        if (clock.GetCurrentTimePlay() >= wrapAt) WindBack();
+        if (clock.GetCurrentTimePlay() >= wrapAt) SongBench.WindBack(controller);
     }
 
-    /// <summary>Back to the start of the song with the notes in their pools, as if the music had just begun.</summary>
-    void WindBack()
-    {
-        controller.ClearAllNotes(false);
-        clock.currentSegmentIndex = 0;
-        clock.currentNoteIndex = 0;
-        foreach (var segment in clock.levelData!.segments)
-            foreach (var group in segment.notes)
-                foreach (var table in group)
-                    foreach (var note in table.notes) note.ResetFlags();
-        clock.canGenerateNextNote = true;
-        clock.SetTimePlayMusic(0f);
-        controller.currentTimeMusic = controller.timeWaitBeforStart;
-        controller.playElapsed = controller.timeMoving;
-        controller.musicStarted = true;
-    }
 
-    /// <summary>The catalogue song whose built-in hard chart has the most notes a second.</summary>
-    static Song DensestSong(LevelController level, out float lastNote)
-    {
-        Song? densest = null;
-        double best = -1;
-        lastNote = 0f;
-        foreach (var song in level.listSong)
-        {
-            var text = Resources.Load<TextAsset>(ChartSource.LevelFolder + song.GetAudioFileId() + "-hard");
-            if (text == null) continue;
-            var chart = LevelChart.FromText(song.id, text.Text);
-            float last = 0f;
-            int count = 0;
-            foreach (var segment in chart.segments)
-                foreach (var group in segment.notes)
-                    foreach (var table in group)
-                    {
-                        last = MathF.Max(last, table.startTime);
-                        count++;
-                    }
-            if (last <= 0f || count / (double)last <= best) continue;
-            (densest, best, lastNote) = (song, count / (double)last, last);
-        }
-        return densest ?? throw new InvalidOperationException("no built-in hard chart to play");
-    }
 }

@@ -46,7 +46,7 @@ public class SongFrameBenchmark
 
         Lumibeat.Screens.Home.LongLivedObjects.Ensure();
         var level = LevelController.ins!;
-        var song = DensestHardSong(level, out float length);
+        var song = SongBench.DensestHardSong(level, out float length);
         level.StartGame(LevelController.GameMode.FreePlay, song.id, false);
         level.gameDifficultMode = LevelController.Difficulty.hard;
         length += TailSeconds;
@@ -79,48 +79,10 @@ public class SongFrameBenchmark
     public void Frame()
     {
         loop.Step(HeadlessPlatform.DefaultStepSeconds);
-        if (SongTime() >= wrapAt) WindBack();
+        if (SongTime() >= wrapAt) SongBench.WindBack(controller);
     }
 
-    /// <summary>Back to the start of the song with the notes in their pools, as if the music had just begun.</summary>
-    void WindBack()
-    {
-        var clock = controller.musicController!;
-        controller.ClearAllNotes(false);
-        clock.currentSegmentIndex = 0;
-        clock.currentNoteIndex = 0;
-        foreach (var segment in clock.levelData!.segments)
-            foreach (var group in segment.notes)
-                foreach (var table in group)
-                    foreach (var note in table.notes) note.ResetFlags();
-        clock.canGenerateNextNote = true;
-        clock.SetTimePlayMusic(0f);
-        controller.currentTimeMusic = controller.timeWaitBeforStart;
-        controller.playElapsed = controller.timeMoving;
-        controller.musicStarted = true;
-    }
 
-    /// <summary>The catalogue song whose hard chart has the most notes for the seconds it lasts.</summary>
-    static Song DensestHardSong(LevelController level, out float lastNoteSeconds)
-    {
-        Song? densest = null;
-        double bestRate = -1;
-        lastNoteSeconds = 0f;
-        foreach (var song in level.listSong)
-        {
-            var text = Resources.Load<TextAsset>(ChartSource.LevelFolder + song.GetAudioFileId() + "-hard");
-            if (text == null) continue;
-            var chart = LevelChart.FromText(song.id, text.Text);
-            float end = 0f;
-            foreach (var segment in chart.segments)
-                foreach (var group in segment.notes)
-                    foreach (var table in group) end = MathF.Max(end, table.startTime + table.length);
-            double rate = end > 0f ? chart.noteCount / (double)end : 0;
-            if (rate <= bestRate) continue;
-            (densest, bestRate, lastNoteSeconds) = (song, rate, end);
-        }
-        return densest ?? throw new InvalidOperationException("no built-in hard chart to play");
-    }
 
     /// <summary>
     /// Presses each player note's lane key in the frame it reaches the perfect line and lets go after its length,

@@ -19,7 +19,6 @@ public static class AudioDebug
     /// <summary>The text shown when the song's audio cannot be loaded.</summary>
     public const string LoadErrorText = "load error: no audio for this song";
 
-    const float CameraHalfHeightUnits = GameInfo.ViewHeight / 100f / 2f;
     const float TitleY = 1.2f;
     const float TitleSizeUnits = 0.45f;
     const float TimeSizeUnits = 0.6f;
@@ -34,9 +33,7 @@ public static class AudioDebug
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.OrthographicSize = CameraHalfHeightUnits;
-        camera.BackgroundColor = Background;
+        DebugPage.MainCamera(Background);
 
         var root = new SceneObject("Audio Debug");
         Label(root, "Title", "song " + SongId, TitleY, TitleSizeUnits, Color.White);
@@ -48,16 +45,8 @@ public static class AudioDebug
         readout.Show(new Song(SongId, "", SongId, "", true, false, true, true), root.AddComponent<MusicPlayer>(), time, detail);
     }
 
-    static TextRenderer Label(SceneObject parent, string name, string text, float y, float size, Color color)
-    {
-        var label = new SceneObject(name, parent);
-        label.Transform.LocalPosition = new Vector3(0, y, 0);
-        var renderer = label.AddComponent<TextRenderer>();
-        renderer.Text = text;
-        renderer.FontSize = size;
-        renderer.Color = color;
-        return renderer;
-    }
+    static TextRenderer Label(SceneObject parent, string name, string text, float y, float size, Color color) =>
+        DebugPage.Label(parent, name, text, y, size, color);
 
     /// <summary>Loads the song when it starts, plays it once loaded and writes the clock every frame.</summary>
     sealed class Readout : Component

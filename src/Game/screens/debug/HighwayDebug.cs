@@ -20,7 +20,6 @@ public static class HighwayDebug
 {
     public const string SceneName = "HighwayDebug";
 
-    const float CameraHalfHeightUnits = GameInfo.ViewHeight / 100f / 2f;
     const float TitleY = 4.3f;
     const float InfoY = 3.85f;
     const float TitleSizeUnits = 0.32f;
@@ -35,9 +34,7 @@ public static class HighwayDebug
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.OrthographicSize = CameraHalfHeightUnits;
-        camera.BackgroundColor = Background;
+        DebugPage.MainCamera(Background);
 
         if (!LevelController.ins.IsAlive()) new SceneObject("LevelController").AddComponent<LevelController>();
         var level = LevelController.ins!;
@@ -74,12 +71,7 @@ public static class HighwayDebug
 
     static TextRenderer Label(SceneObject parent, string name, string text, float y, float size, Color color)
     {
-        var label = new SceneObject(name, parent);
-        label.Transform.LocalPosition = new Vector3(0, y, 0);
-        var renderer = label.AddComponent<TextRenderer>();
-        renderer.Text = text;
-        renderer.FontSize = size;
-        renderer.Color = color;
+        var renderer = DebugPage.Label(parent, name, text, y, size, color);
         renderer.SortingOrder = TextSortingOrder;
         return renderer;
     }

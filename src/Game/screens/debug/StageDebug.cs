@@ -20,8 +20,7 @@ public static class StageDebug
     /// <summary>The tempo when the song has no chart to read one from.</summary>
     public const int FallbackBpm = 120;
 
-    const float CameraHalfHeightUnits = GameInfo.ViewHeight / 100f / 2f;
-    const float TitleY = CameraHalfHeightUnits - 0.45f;
+    const float TitleY = DebugPage.CameraHalfHeightUnits - 0.45f;
     const float TitleSizeUnits = 0.3f;
 
     static readonly Color Background = new(0.06f, 0.05f, 0.12f);
@@ -32,9 +31,7 @@ public static class StageDebug
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.OrthographicSize = CameraHalfHeightUnits;
-        camera.BackgroundColor = Background;
+        var camera = DebugPage.MainCamera(Background);
 
         var song = FindSong(StageId);
         var placed = StageMaps.PlaceSongMap(song, LevelController.Difficulty.normal, null);
@@ -65,16 +62,8 @@ public static class StageDebug
         return bpm > 0 ? bpm : FallbackBpm;
     }
 
-    static void Label(string name, string text, float y, Color color)
-    {
-        var label = new SceneObject(name);
-        label.Transform.LocalPosition = new Vector3(0, y, 0);
-        var renderer = label.AddComponent<TextRenderer>();
-        renderer.Text = text;
-        renderer.FontSize = TitleSizeUnits;
-        renderer.Color = color;
-        renderer.SortingLayerName = "UI";
-    }
+    static void Label(string name, string text, float y, Color color) =>
+        DebugPage.Label(null, name, text, y, TitleSizeUnits, color).SortingLayerName = "UI";
 
     /// <summary>The beat timer: even beats idle, odd beats sing the next direction.</summary>
     sealed class BeatDriver : Component
