@@ -65,10 +65,28 @@ public sealed class RoadOfASongTests
         Assert.Equal(firstHighScore, HighScoreOf("paper-lanterns"));
     }
 
+    [Fact]
+    public void TheFirstLaunchTeachesTheTutorialSongAndAutoplayFinishesIt()
+    {
+        using var world = new ScreenWorld();
+        world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
+        world.Loop.Scenes.Load(GameScenes.Home);
+        world.Step();
+        var home = Assert.IsType<Lumibeat.Screens.Home.HomeController>(SceneController.ins);
+        Assert.True(world.StepUntil(() => home.loadingFinished, 10));
+        world.StepSeconds(0.5f);
+        world.Click(world.Named("Tap Area")!.GetComponent<RectTransform>()!);
+        Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME && GameController.THIS.IsAlive(), 20));
+        Assert.Equal(LevelController.GameMode.StoryMode, LevelController.ins!.gameMode);
+        Assert.True(world.StepUntil(() => GameController.THIS!.tutorialController.IsAlive(), 5), "no tutorial on the first story song");
+        PlayToTheResult(world, Song.TutorialId);
+    }
+
     static void PlayToTheResult(ScreenWorld world, string songId)
     {
         Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME && GameController.THIS.IsAlive(), 20),
             $"still in {world.ActiveScene} on the way to {songId}");
+        world.Step();
         Assert.Equal(songId, LevelController.ins!.GetCurrentSong()!.id);
         var hand = new SceneObject("Autoplay").AddComponent<AutoPlayer>();
         hand.controller = GameController.THIS;

@@ -117,12 +117,15 @@ public sealed class HomeController : SceneController
         AudioManager2.Instance.PlaySFX(ClickSound, "", -1f);
     }
 
-    /// <summary>The first launch plays the tutorial: it becomes the current song and its mode's game scene follows.</summary>
+    /// <summary>
+    /// The first launch plays the tutorial as the first song of story mode, where the in-game tutorial teaches;
+    /// its mode's game scene follows.
+    /// </summary>
     static string ChooseTutorial()
     {
         var level = LevelController.ins;
         if (level.IsAlive() && level!.GetSong(Song.TutorialId) != null)
-            level.StartGame(level.gameMode, Song.TutorialId, false);
+            level.StartGame(LevelController.GameMode.StoryMode, Song.TutorialId, false);
         return LevelController.GetSceneGameName();
     }
 }
