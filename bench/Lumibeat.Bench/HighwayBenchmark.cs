@@ -35,11 +35,7 @@ public class HighwayBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "lumibeat-bench-" + Guid.NewGuid());
-        Directory.CreateDirectory(folder);
-        DataFolder.Configure(folder);
-        Prefs.OpenCurrent(Path.Combine(folder, Prefs.FileName));
-        Log.ConsoleLevel = LogLevel.Warning;
+        folder = SongBench.OpenDataFolder();
         loop = new GameLoop(new HeadlessPlatform());
 
         var level = new SceneObject("Level").AddComponent<LevelController>();
@@ -72,9 +68,7 @@ public class HighwayBenchmark
     public void Cleanup()
     {
         loop.Dispose();
-        Prefs.Current.Dispose();
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
+        SongBench.CloseDataFolder(folder);
     }
 
     [Benchmark(Description = "highway frame, densest hard chart")]

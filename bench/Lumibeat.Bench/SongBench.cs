@@ -1,4 +1,5 @@
 using Lumibeat.Engine;
+using Lumibeat.Engine.Storage;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Songs.Chart;
 using Lumibeat.Songs.Play;
@@ -8,6 +9,24 @@ namespace Lumibeat.Bench;
 /// <summary>What the song benchmarks share: the densest built-in chart, and winding a play back to its start.</summary>
 static class SongBench
 {
+    /// <summary>A fresh data folder with its preferences store, and quiet logs; answers the folder.</summary>
+    public static string OpenDataFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lumibeat-bench-" + Guid.NewGuid());
+        Directory.CreateDirectory(folder);
+        DataFolder.Configure(folder);
+        Prefs.OpenCurrent(Path.Combine(folder, Prefs.FileName));
+        Log.ConsoleLevel = LogLevel.Warning;
+        return folder;
+    }
+
+    public static void CloseDataFolder(string folder)
+    {
+        Prefs.Current.Dispose();
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
     /// <summary>Back to the start of the song with the notes in their pools, as if the music had just begun.</summary>
     public static void WindBack(GameController controller)
     {

@@ -35,11 +35,7 @@ public class SongFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "lumibeat-bench-" + Guid.NewGuid());
-        Directory.CreateDirectory(folder);
-        DataFolder.Configure(folder);
-        Prefs.OpenCurrent(Path.Combine(folder, Prefs.FileName));
-        Log.ConsoleLevel = LogLevel.Warning;
+        folder = SongBench.OpenDataFolder();
         var platform = new HeadlessPlatform();
         loop = new GameLoop(platform);
         Lumibeat.GameTemplates.RegisterAll();
@@ -70,9 +66,7 @@ public class SongFrameBenchmark
     public void Cleanup()
     {
         loop.Dispose();
-        Prefs.Current.Dispose();
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
+        SongBench.CloseDataFolder(folder);
     }
 
     [Benchmark(Description = "song frame with judging, densest hard chart")]
