@@ -50,10 +50,14 @@ public static class DesktopGame
         return true;
     }
 
+    /// <summary>No window and no sound, but the songs' MP3s still decode, so a headless run plays them.</summary>
+    static HeadlessPlatform HeadlessWithDecoder() =>
+        new(GameInfo.ViewWidth, GameInfo.ViewHeight) { Audio = new HeadlessAudioDevice(new RaylibAudioDecoder()) };
+
     static int RunGame(LaunchOptions options)
     {
         IPlatform? platform = options.Headless
-            ? new HeadlessPlatform(GameInfo.ViewWidth, GameInfo.ViewHeight)
+            ? HeadlessWithDecoder()
             : RaylibPlatform.TryOpen(GameInfo.Title, GameInfo.ViewWidth, GameInfo.ViewHeight);
         if (platform == null)
         {

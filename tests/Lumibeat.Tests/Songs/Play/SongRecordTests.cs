@@ -142,9 +142,10 @@ public sealed class SongRecordTests
         foreach (var week in new[] { 1, 2 }) Assert.Equal(3, data.listSong.Count(s => s.week == week && !s.isFreePlayOnly));
         Assert.Equal(data.listSong.Count, data.listSong.Select(s => s.id).Distinct().Count());
         Assert.All(data.listSong, s => Assert.True(s.songName.Length > 0 && s.singer.Length > 0 && s.weekId.Length > 0));
-        // The art comes later: icons that name nothing yet stay empty, reported in one line.
-        Assert.All(data.listSong, s => Assert.Null(s.opCharacterIcon));
-        Assert.Single(log.All, l => l.Text.Contains("not found yet"));
+        // Every row shows its singers' icons from the characters' art.
+        Assert.All(data.listSong, s => Assert.NotNull(s.opCharacterIcon));
+        Assert.All(data.listSong, s => Assert.NotNull(s.myCharacterIcon));
+        Assert.DoesNotContain(log.All, l => l.Text.Contains("not found yet"));
 
         var characters = CharacterConfig.Load();
         Assert.NotNull(characters);
