@@ -21,10 +21,6 @@ namespace Lumibeat.Bench;
 [MemoryDiagnoser]
 public class HighwayBenchmark
 {
-    const int ClipSampleRate = 1000;
-    const float TailSeconds = 4f;
-    const float WarmUpSongSeconds = 20f;
-    const float WrapBeforeEndSeconds = 3f;
 
     GameLoop loop = null!;
     GameController controller = null!;
@@ -50,19 +46,17 @@ public class HighwayBenchmark
         clock.musicPlayer = music.AddComponent<MusicPlayer>();
         controller.musicController = clock;
         clock.Init(song, controller);
-        float length = lastNote + TailSeconds;
-        level.customAudioClip = AudioClip.Create(song.id, new float[(int)(length * ClipSampleRate)], 1, ClipSampleRate);
-        wrapAt = length - WrapBeforeEndSeconds;
+        float length = lastNote + SongBench.TailSeconds;
+        level.customAudioClip = AudioClip.Create(song.id, new float[(int)(length * SongBench.ClipSampleRate)], 1, SongBench.ClipSampleRate);
+        wrapAt = length - SongBench.WrapBeforeEndSeconds;
         controller.resetSpeed();
         clock.LoadMusic(song);
         controller.StopBgmAndStartGame();
-        for (int frame = 0; frame < MaxSetupFrames && clock.GetCurrentTimePlay() < WarmUpSongSeconds; frame++)
+        for (int frame = 0; frame < SongBench.MaxSetupFrames && clock.GetCurrentTimePlay() < SongBench.WarmUpSongSeconds; frame++)
             loop.Step(HeadlessPlatform.DefaultStepSeconds);
         if (!controller.isPlaying() || controller.noteHighway.nextNoteIndex == 0 || controller.boxSquarePool.InUseCount == 0)
             throw new InvalidOperationException("the song did not get under way: nothing to measure");
     }
-
-    const int MaxSetupFrames = 60 * 60;
 
     [GlobalCleanup]
     public void Cleanup()

@@ -9,6 +9,16 @@ namespace Lumibeat.Bench;
 /// <summary>What the song benchmarks share: the densest built-in chart, and winding a play back to its start.</summary>
 static class SongBench
 {
+    /// <summary>Rate of the silent stand-in clip the songs play against (only its length matters).</summary>
+    public const int ClipSampleRate = 1000;
+    /// <summary>Silence after the last note, so the song does not end under the measurement.</summary>
+    public const float TailSeconds = 4f;
+    /// <summary>Song time played before measuring, so the pools have grown.</summary>
+    public const float WarmUpSongSeconds = 20f;
+    /// <summary>How long before the end the song is wound back to its start.</summary>
+    public const float WrapBeforeEndSeconds = 3f;
+    public const int MaxSetupFrames = 60 * 60;
+
     /// <summary>A fresh data folder with its preferences store, and quiet logs; answers the folder.</summary>
     public static string OpenDataFolder()
     {

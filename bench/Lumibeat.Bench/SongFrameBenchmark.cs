@@ -21,12 +21,6 @@ namespace Lumibeat.Bench;
 [MemoryDiagnoser]
 public class SongFrameBenchmark
 {
-    const int ClipSampleRate = 1000;
-    const float TailSeconds = 4f;
-    const float WarmUpSongSeconds = 20f;
-    const float WrapBeforeEndSeconds = 3f;
-    const int MaxSetupFrames = 60 * 60;
-
     GameLoop loop = null!;
     GameController controller = null!;
     string folder = "";
@@ -45,16 +39,16 @@ public class SongFrameBenchmark
         var song = SongBench.DensestHardSong(level, out float length);
         level.StartGame(LevelController.GameMode.FreePlay, song.id, false);
         level.gameDifficultMode = LevelController.Difficulty.hard;
-        length += TailSeconds;
-        level.customAudioClip = AudioClip.Create(song.id, new float[(int)(length * ClipSampleRate)], 1, ClipSampleRate);
-        wrapAt = length - WrapBeforeEndSeconds;
+        length += SongBench.TailSeconds;
+        level.customAudioClip = AudioClip.Create(song.id, new float[(int)(length * SongBench.ClipSampleRate)], 1, SongBench.ClipSampleRate);
+        wrapAt = length - SongBench.WrapBeforeEndSeconds;
 
         controller = GameSceneBuilder.Build<GameController>();
         if (controller.hud != null) controller.hud.Enabled = false;
         var player = new SceneObject("Key Player").AddComponent<KeyPlayer>();
         player.controller = controller;
         player.input = platform.Scripted;
-        for (int frame = 0; frame < MaxSetupFrames && SongTime() < WarmUpSongSeconds; frame++)
+        for (int frame = 0; frame < SongBench.MaxSetupFrames && SongTime() < SongBench.WarmUpSongSeconds; frame++)
             loop.Step(HeadlessPlatform.DefaultStepSeconds);
         if (!controller.isPlaying() || controller.perfectCount == 0)
             throw new InvalidOperationException("the song did not get under way with hits: nothing to measure");
