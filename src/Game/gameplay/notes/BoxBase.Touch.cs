@@ -183,12 +183,15 @@ public partial class BoxBase
 
     enum Sing { Tap, LongStart, LongEnd }
 
+    // Reused for every note (main thread only), so a hit picks its singers without allocating.
+    static readonly List<Character> singersScratch = new();
+
     /// <summary>Every character of the note's side that carries its tag sings it.</summary>
     void ForEachSinger(Sing kind)
     {
         var map = gameController?.mapData;
         if (!map.IsAlive()) return;
-        var singers = isOpponent ? map!.GetOpPlayer(noteTag) : map!.GetMyPlayer(noteTag);
+        var singers = isOpponent ? map!.GetOpPlayer(noteTag, singersScratch) : map!.GetMyPlayer(noteTag, singersScratch);
         for (int i = 0; i < singers.Count; i++)
         {
             Character singer = singers[i];

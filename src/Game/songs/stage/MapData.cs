@@ -82,11 +82,16 @@ public sealed class MapData : Component, MusicPlayer.IStageMusic
 
     // ---- characters by tag ----
 
-    public List<Character> GetMyPlayer(string? tag) => Pick(myPlayers, myPlayer, tag);
+    public List<Character> GetMyPlayer(string? tag) => Pick(myPlayers, myPlayer, tag, new List<Character>());
 
-    public List<Character> GetOpPlayer(string? tag) => Pick(opPlayers, opPlayer, tag);
+    public List<Character> GetOpPlayer(string? tag) => Pick(opPlayers, opPlayer, tag, new List<Character>());
 
-    public List<Character> GetCompanionPlayer(string? tag) => Pick(companionPlayers, companionPlayer, tag);
+    public List<Character> GetCompanionPlayer(string? tag) => Pick(companionPlayers, companionPlayer, tag, new List<Character>());
+
+    /// <summary>The same picks into a list the caller keeps, for the per-note path (nothing allocated).</summary>
+    public List<Character> GetMyPlayer(string? tag, List<Character> into) => Pick(myPlayers, myPlayer, tag, into);
+
+    public List<Character> GetOpPlayer(string? tag, List<Character> into) => Pick(opPlayers, opPlayer, tag, into);
 
     /// <summary>The player's side, then the opponent's, then the middle, in one list.</summary>
     public List<Character> GetPlayer(string? tag)
@@ -101,14 +106,17 @@ public sealed class MapData : Component, MusicPlayer.IStageMusic
     /// The active characters of the list that carry the tag, in list order; without any (or for an empty tag),
     /// only the main character. The main character may be absent: the list then holds none.
     /// </summary>
-    static List<Character> Pick(List<Character> list, Character? main, string? tag)
+    static List<Character> Pick(List<Character> list, Character? main, string? tag, List<Character> found)
     {
-        var found = new List<Character>();
+        found.Clear();
         if (!string.IsNullOrEmpty(tag))
         {
-            foreach (var character in list)
-                if (character.IsAlive() && character.HasTag(tag))
+            for (int i = 0; i < list.Count; i++)
+            {
+                var character = list[i];
+                if (character.IsAlive() && character.HasTag(tag!))
                     found.Add(character);
+            }
             if (found.Count > 0) return found;
         }
         if (main.IsAlive()) found.Add(main!);
