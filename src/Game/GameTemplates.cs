@@ -70,6 +70,6 @@ public static class GameTemplates
         // Beat decorations and stage animations
         TemplateTypes.Register<Gameplay.Direction.BeatBounce>();
         TemplateTypes.Register<Gameplay.Direction.StageVideoClip>();
-        TemplateTypes.Register<Gameplay.Controller.NoteDirectionChoice>();
+        TemplateTypes.Register<Screens.Select.SelectGameNoteDirection>();
     }
 }

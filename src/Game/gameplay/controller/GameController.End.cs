@@ -80,10 +80,7 @@ public partial class GameController
         FocusCharacter(null);
         if (mapData.IsAlive() && mapData!.backgroundMusicEnd != null) PlayLoopingBgm(mapData.backgroundMusicEnd);
         yield return Wait.Seconds(OutroLeadSeconds);
-        var list = stageAnimations;
-        if (list != null)
-            for (int i = 0; i < list.Count; i++)
-                yield return RunAnimation(list[i]);
+        yield return stageAnimationPlayer.PlayList(stageAnimations);
         if (!stageAnimationDone) done();
     }
 

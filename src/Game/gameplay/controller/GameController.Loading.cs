@@ -310,40 +310,10 @@ public partial class GameController
         onStageAnimationsDone = StopBgmAndStartGame;
         if (mapData.IsAlive() && mapData!.backgroundMusicStart != null)
             AudioManager2.Instance.PlayBGMusic(mapData.backgroundMusicStart, false);
-        var list = stageAnimations;
-        if (list != null)
-            for (int i = 0; i < list.Count; i++)
-                yield return RunAnimation(list[i]);
+        yield return stageAnimationPlayer.PlayList(stageAnimations);
         StopBgmAndStartGame();
     }
 
     /// <summary>After a skip: the animations of the running list not played yet, then what follows the list.</summary>
-    public IEnumerator RunRemainingAnimationsCor()
-    {
-        var list = stageAnimations;
-        if (list != null)
-            for (int i = 0; i < list.Count; i++)
-            {
-                var animation = list[i];
-                if (!animation.IsAlive()) continue;
-                var marker = animation.GetComponent<InGameAnimationControl>();
-                if (marker != null && marker.isPlayed) animation.SetActive(false);
-                else yield return RunAnimation(animation);
-            }
-        if (gameUI.IsAlive()) gameUI!.EndAnimation();
-        onStageAnimationsDone?.Invoke();
-    }
-
-    /// <summary>
-    /// Runs one stage animation and waits until it has finished: it is shown, marked played, and waited on while
-    /// it stays shown (a stage animation hides itself at its end).
-    /// </summary>
-    protected virtual IEnumerator RunAnimation(SceneObject? animation)
-    {
-        if (!animation.IsAlive()) yield break;
-        var marker = animation!.GetComponent<InGameAnimationControl>();
-        if (marker != null) marker.isPlayed = true;
-        animation.SetActive(true);
-        while (animation.IsAlive() && animation.ActiveSelf) yield return null;
-    }
+    public IEnumerator RunRemainingAnimationsCor() => stageAnimationPlayer.RemainingAnimations();
 }

@@ -24,6 +24,8 @@ public static class GameSceneBuilder
 
     public const string HealthBarTemplate = "hud/healthbar";
     public const string JudgementTextTemplate = "hud/judgement_text";
+    public const string LuckyStarTemplate = "hud/lucky_star";
+    public const string LuckyStarBadgeTemplate = "hud/lucky_star_badge";
 
     public static void Build(Scene scene) => Build<GameController>();
 
@@ -77,8 +79,44 @@ public static class GameSceneBuilder
             controller.defaultTextScoreBonusEffect = judgement;
         }
 
+        BuildLuckyItems(root);
+
         holder.gameController = controller;
         root.SetActive(true);
         return controller;
+    }
+
+    /// <summary>
+    /// The lucky items of a play: a star that may fall after a loss of health (likelier the lower the health, two
+    /// per song at most) and the badge of a bought lucky star. Either doubles the score and keeps health from
+    /// falling while it lasts.
+    /// </summary>
+    static void BuildLuckyItems(SceneObject parent)
+    {
+        var holder = new SceneObject("LuckyItems", parent);
+        var star = new SceneObject("LuckyStars", holder).AddComponent<LuckyStarItemController>();
+        star.percentHp1 = 60;
+        star.percentHp2 = 30;
+        star.itemInfo = LuckyItems(LuckyItemType.LuckyStar, LuckyStarTemplate, numberItemMax: 2, probability: 0, seconds: 8f);
+        var badge = new SceneObject("LuckyStarBadge", holder).AddComponent<LuckyItemController>();
+        badge.itemInfo = LuckyItems(LuckyItemType.LuckyStarItemBoost, LuckyStarBadgeTemplate, numberItemMax: 1, probability: 100, seconds: 10f);
+        holder.AddComponent<LuckyItemManager>();
+    }
+
+    static LuckyItemInfo LuckyItems(LuckyItemType type, string template, int numberItemMax, int probability, float seconds)
+    {
+        var prefab = Resources.Load<Engine.Templates.Template>(template);
+        if (prefab == null) Log.Warning($"the lucky item template \"{template}\" is missing; no {type} appears");
+        return new LuckyItemInfo
+        {
+            type = type,
+            numberItemMax = numberItemMax,
+            probabilityActive = probability,
+            timeActivating = seconds,
+            itemPrefab = prefab,
+            scoreBoostRate = 1f,
+            isNotLoseHpWhenTouchWrong = true,
+            isNotLoseHPWhenMissNote = true,
+        };
     }
 }

@@ -129,8 +129,49 @@ public static class FreePlayLayouts
         row.selectMode = Selector(root, new Vector2(140, 24), 220);
         row.gSelectMode = row.selectMode.Owner;
         row.swapCharacterSelect = panel.AddComponent<SwapCharacterSelect>();
-        row.selectGameNoteDirection = panel.AddComponent<SelectGameNoteDirection>();
+        row.selectGameNoteDirection = NoteDirectionTabs(root);
         return row;
+    }
+
+    /// <summary>The falling and rising notes tabs of a row with the lock of rising notes; hidden for songs without them.</summary>
+    static SelectGameNoteDirection NoteDirectionTabs(RectTransform parent)
+    {
+        var root = UIFactory.Element(parent, "Note Direction");
+        root.Place(new Vector2(1, 1), new Vector2(260, 60), new Vector2(-24, -110), new Vector2(1, 1));
+        var choice = root.AddComponent<SelectGameNoteDirection>();
+        // The pair is its own bar, so turning one on never reaches the screen's other tabs.
+        var bar = root.AddComponent<TabController>();
+        choice.tabNoteDown = DirectionTab(root, "Falling", 0f, choice.SelectGameNoteDown);
+        choice.tabNoteUp = DirectionTab(root, "Rising", 0.5f, choice.SelectGameNoteUp);
+        bar.tabs = new[] { choice.tabNoteDown, choice.tabNoteUp };
+        var lockIcon = ScreenArt.Picture(choice.tabNoteUp.Owner.GetComponent<RectTransform>()!, "Lock", "ui/icon_lock", new Color(0.9f, 0.9f, 0.95f));
+        lockIcon.RaycastTarget = false;
+        lockIcon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(36, 36), new Vector2(-6, 0), new Vector2(1, 0.5f));
+        choice.iconNoteUpLock = lockIcon.Owner;
+        root.Owner.SetActive(false);
+        return choice;
+    }
+
+    static TabHeader DirectionTab(RectTransform parent, string label, float left, Action onClick)
+    {
+        var back = ScreenArt.Panel(parent, label, "ui/button_gray", TabColor);
+        var box = back.RectTransform;
+        box.AnchorMin = new Vector2(left, 0f);
+        box.AnchorMax = new Vector2(left + 0.5f, 1f);
+        box.OffsetMin = new Vector2(4f, 0f);
+        box.OffsetMax = new Vector2(-4f, 0f);
+        var button = back.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.OnClick.AddListener(onClick);
+        var tab = back.AddComponent<TabHeader>();
+        var on = UIFactory.Panel(back.RectTransform, "Active Bar", UIFactory.AccentColor);
+        on.RaycastTarget = false;
+        on.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(100, 6), new Vector2(0, 4), new Vector2(0.5f, 0));
+        on.Owner.SetActive(false);
+        tab.listObjActive.Add(on.Owner);
+        tab.text = UIFactory.Text(back.RectTransform, "Label", label, 26, TextAnchor.MiddleCenter, Color.White);
+        tab.text.RaycastTarget = false;
+        return tab;
     }
 
     /// <summary>

@@ -214,9 +214,7 @@ public class SongUI : Component
         }
         if (selectMode != null) level!.gameDifficultMode = selectMode.currentDifficultMode;
         level!.isSwapCharacter = swapCharacterSelect != null && swapCharacterSelect.isSwapCharacter;
-        var mode = selectGameNoteDirection != null && selectGameNoteDirection.noteDirection
-            ? LevelController.GameMode.FreePlayNoteUp
-            : LevelController.GameMode.FreePlay;
+        var mode = selectGameNoteDirection != null ? selectGameNoteDirection.FreePlayMode : LevelController.GameMode.FreePlay;
         level.StartGame(mode, songID, false);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX(SceneController.ConfirmSound, "", -1f);

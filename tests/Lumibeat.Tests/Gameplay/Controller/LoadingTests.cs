@@ -5,6 +5,7 @@ using Lumibeat.Gameplay.Controller;
 using Lumibeat.Songs.Play;
 using Lumibeat.Songs.Stage;
 using Lumibeat.Stage;
+using Lumibeat.Tests.Gameplay.Direction;
 using Xunit;
 using static Lumibeat.Gameplay.Controller.GameController.GameState;
 
@@ -200,13 +201,13 @@ public class LoadingTests
 
         SceneObject Intro(string name)
         {
-            var intro = new SceneObject(name, mapData!.Owner);
-            intro.AddComponent<InGameAnimationControl>();
-            intro.SetActive(false);
+            var intro = AnimatedStageObject.Create(mapData!.Owner, name, IntroSeconds);
             mapData.listStartAnimation.Add(intro);
             return intro;
         }
     }
+
+    const float IntroSeconds = 2f;
 
     [Fact]
     public void The_stage_intro_plays_before_the_count_down_and_a_skip_goes_straight_on()
@@ -216,18 +217,19 @@ public class LoadingTests
         rig.WithMusic(song);
         var c = rig.Build<IntroController>();
         rig.StepUntil(() => c.first != null && c.first.ActiveSelf, LoadSeconds);
-        rig.Loop.StepFrames(300);
+        rig.Loop.StepFrames(30);
         Assert.False(c.gameStarted);
         Assert.False(c.stageAnimationDone);
-        c.first!.SetActive(false);
-        rig.Loop.StepFrames(3);
-        Assert.True(c.second!.ActiveSelf);
 
-        // The skip: the running routine stops, what is left was marked played and is hidden, the continuation follows.
-        c.stageAnimationRoutine!.Stop();
-        InGameAnimationControl.Skip(new[] { c.first.GetComponent<InGameAnimationControl>()!, c.second.GetComponent<InGameAnimationControl>()! });
-        c.stageAnimationRoutine = c.StartRoutine(c.RunRemainingAnimationsCor());
+        // The first intro hides itself at the end of its clip and the second follows.
+        rig.StepUntil(() => c.second!.ActiveSelf, IntroSeconds + 1f);
+        Assert.False(c.first!.ActiveSelf);
+        Assert.False(c.gameStarted);
+
+        // The skip cuts the running one; what is left was skippable, so the count-down follows at once.
+        c.SkipAnimation();
         rig.StepUntil(() => c.gameState == PLAYING, LoadSeconds);
-        Assert.False(c.second.ActiveSelf);
+        Assert.False(c.second!.ActiveSelf);
+        Assert.True(c.stageAnimationDone);
     }
 }

@@ -280,17 +280,8 @@ public class StageAnimationTests
         return obj;
     }
 
-    /// <summary>An animated object whose first clip lasts <paramref name="seconds"/> at speed 1.</summary>
-    static SceneObject Animated(CastRig rig, string name, float seconds, float speed = 1f)
-    {
-        var obj = Hidden(rig, name);
-        var controller = new AnimatorController(name);
-        var clip = new AnimationClip(name, new Sprite?[(int)MathF.Round(seconds * 24f)], 24f);
-        controller.AddState("play", clip).Speed = speed;
-        obj.AddComponent<Animator>().Controller = controller;
-        obj.AddComponent<InGameAnimationControl>();
-        return obj;
-    }
+    static SceneObject Animated(CastRig rig, string name, float seconds, float speed = 1f) =>
+        AnimatedStageObject.Create(rig.Map.Owner, name, seconds, speed);
 
     static (SceneObject, StageVideoClip, ScriptedVideoPlayer) Clip(CastRig rig, string name)
     {

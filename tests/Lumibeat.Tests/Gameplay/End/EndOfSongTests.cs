@@ -5,6 +5,7 @@ using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Songs.Play;
+using Lumibeat.Tests.Gameplay.Direction;
 using Xunit;
 using static Lumibeat.Gameplay.Controller.GameController.GameState;
 
@@ -18,10 +19,7 @@ public class EndOfSongTests
     {
         using var rig = new EndRig();
         rig.PlayUntil(1f);
-        var outro = new SceneObject("Outro", rig.Controller.mapData!.Owner);
-        var anim = outro.AddComponent<FramesAnimation>();
-        anim.frames = 30;
-        outro.SetActive(false);
+        var outro = AnimatedStageObject.Create(rig.Controller.mapData!.Owner, "Outro", 0.5f);
         rig.Controller.mapData.listEndAnimation.Add(outro);
         ActiveBoosts.health = true;
 
@@ -31,11 +29,11 @@ public class EndOfSongTests
         rig.Step();
         Assert.True(rig.Hud.gButtonSkip!.ActiveSelf, "the HUD is in its stage-animation mode");
         rig.StepSeconds(GameController.OutroLeadSeconds + 0.1f);
-        Assert.True(anim.played > 0);
+        Assert.True(outro.ActiveSelf, "the outro plays after its lead");
         Assert.Equal(MatchOutcome.LOSE, DataTransaction.Instance!.gameResult);
 
         rig.StepUntil(() => rig.ActiveScene == EndRig.ResultScene);
-        Assert.Equal(anim.frames, anim.played);
+        Assert.False(outro.ActiveSelf, "the outro hid itself at its end");
         Assert.Equal(MatchOutcome.WIN, DataTransaction.Instance!.gameResult);
         Assert.False(ActiveBoosts.health);
     }

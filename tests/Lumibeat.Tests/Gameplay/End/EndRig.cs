@@ -20,18 +20,6 @@ public class EndController : GameController
     public override void GoToHome() => LeaveForSongList();
 }
 
-/// <summary>A stage animation that plays for some frames and then hides itself, as stage animations do.</summary>
-public sealed class FramesAnimation : Component
-{
-    public int frames = 5;
-    public int played;
-
-    protected internal override void Update()
-    {
-        if (++played >= frames) Owner.SetActive(false);
-    }
-}
-
 /// <summary>
 /// The real game scene around <see cref="EndController"/> with the drawn HUD, a scripted ad network (nothing fills
 /// unless a test says so) and recorded analytics. A plain marker scene stands in for each song-list scene.

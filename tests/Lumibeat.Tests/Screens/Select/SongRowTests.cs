@@ -179,8 +179,13 @@ public class SongRowTests
     {
         using var w = new SelectWorld();
         w.Statics.setSongStatus("cafe", 1);
-        var (_, row) = Row(w, "cafe");
-        row.selectGameNoteDirection!.Toggle();
+        var (list, row) = Row(w, "cafe");
+        var song = list.listSongs.Find(s => s.id == "cafe")!;
+        song.hasNoteUpMode = true;
+        song.UnlockNoteUp();
+        row.selectGameNoteDirection!.Init(song);
+        Assert.True(row.selectGameNoteDirection.Owner.ActiveSelf, "a song with rising notes shows the tabs");
+        row.selectGameNoteDirection.SwapGameNote();
         row.Play();
         Assert.Equal(LevelController.GameMode.FreePlayNoteUp, w.Level.gameMode);
         Assert.Equal("GameDownToUp", LevelController.GetSceneGameName());

@@ -1,27 +1,26 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
 using Lumibeat.Engine.Storage;
-using Lumibeat.Gameplay.Controller;
 using Lumibeat.Screens.Select;
 using Lumibeat.Songs.Play;
 using Lumibeat.Tests.Services.Ads;
 using Xunit;
 using Dir = Lumibeat.Songs.Play.LevelController.NoteDirection;
 
-namespace Lumibeat.Tests.Gameplay.Tutorial;
+namespace Lumibeat.Tests.Screens.Select;
 
 /// <summary>The falling/rising notes tabs of a free-play song row and the ad that unlocks rising notes.</summary>
-public sealed class NoteDirectionChoiceTests : IDisposable
+public sealed class SelectGameNoteDirectionTests : IDisposable
 {
     readonly AdsRig rig = new();
-    readonly NoteDirectionChoice choice;
+    readonly SelectGameNoteDirection choice;
     readonly TabHeader up, down;
     readonly SceneObject lockIcon;
 
-    public NoteDirectionChoiceTests()
+    public SelectGameNoteDirectionTests()
     {
         var row = new SceneObject("Direction");
-        choice = row.AddComponent<NoteDirectionChoice>();
+        choice = row.AddComponent<SelectGameNoteDirection>();
         up = new SceneObject("Up", row).AddComponent<TabHeader>();
         down = new SceneObject("Down", row).AddComponent<TabHeader>();
         lockIcon = new SceneObject("Lock", row);
@@ -89,7 +88,7 @@ public sealed class NoteDirectionChoiceTests : IDisposable
         Assert.True(up.active);
         Assert.False(lockIcon.ActiveSelf);
         Assert.True(NewSong("s3").IsNoteUpUnlocked());
-        Assert.Contains(NoteDirectionChoice.UnlockEventPrefix + "s3", rig.Analytics.DesignIds());
+        Assert.Contains(SelectGameNoteDirection.UnlockEventPrefix + "s3", rig.Analytics.DesignIds());
     }
 
     [Theory]
@@ -106,7 +105,7 @@ public sealed class NoteDirectionChoiceTests : IDisposable
         Assert.Equal(Dir.UP_TO_DOWN, choice.noteDirection);
         Assert.True(lockIcon.ActiveSelf);
         Assert.False(NewSong("s4").IsNoteUpUnlocked());
-        Assert.DoesNotContain(NoteDirectionChoice.UnlockEventPrefix + "s4", rig.Analytics.DesignIds());
+        Assert.DoesNotContain(SelectGameNoteDirection.UnlockEventPrefix + "s4", rig.Analytics.DesignIds());
     }
 
     [Fact]

@@ -1,11 +1,10 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
 using Lumibeat.Screens.Popups;
-using Lumibeat.Screens.Select;
 using Lumibeat.Services.Ads;
 using Lumibeat.Songs.Play;
 
-namespace Lumibeat.Gameplay.Controller;
+namespace Lumibeat.Screens.Select;
 
 /// <summary>
 /// The pair of tabs on a free-play song row that chooses falling or rising notes for the next play. Rising notes
@@ -14,7 +13,7 @@ namespace Lumibeat.Gameplay.Controller;
 /// <see cref="LevelController.GameMode.FreePlayNoteUp"/> when <see cref="noteDirection"/> is rising.
 /// Main thread only; ad callbacks arrive on it.
 /// </summary>
-public sealed class NoteDirectionChoice : Component
+public sealed class SelectGameNoteDirection : Component
 {
     public const string UnlockEventPrefix = "SelectGameNoteDirection:Unlock:";
     public const string NoAdsMessage = "No ads! Please try again later!";
