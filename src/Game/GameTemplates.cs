@@ -71,5 +71,8 @@ public static class GameTemplates
         TemplateTypes.Register<Gameplay.Direction.BeatBounce>();
         TemplateTypes.Register<Gameplay.Direction.StageVideoClip>();
         TemplateTypes.Register<Screens.Select.SelectGameNoteDirection>();
+
+        // Story and tutorial dialogue boxes
+        TemplateTypes.Register<Screens.Dialogue.Dialog>();
     }
 }
