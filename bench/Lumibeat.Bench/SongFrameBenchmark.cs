@@ -16,7 +16,7 @@ namespace Lumibeat.Bench;
 /// keys, health and the judgement texts, for the built-in hard chart with the most notes a second. Measured in the
 /// middle of the song once the pools have grown; near its end the song is wound back without leaving the steady
 /// state. Drawing is not part of it, nor the desktop's health line; the HUD's info line and the judgement texts are,
-/// and they build their strings on every hit (the bytes per frame are those, averaged over the frames).
+/// rewritten in place on every hit, so the steady state allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class SongFrameBenchmark

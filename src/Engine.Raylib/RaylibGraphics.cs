@@ -146,9 +146,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return new Font(Path.GetFileNameWithoutExtension(fullPath), font.BaseSize, font);
     }
 
-    public Vector2 MeasureText(Font font, string text, float sizePixels, float spacingPixels)
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float sizePixels, float spacingPixels)
     {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, sizePixels);
+        if (text.IsEmpty) return new Vector2(0, sizePixels);
         var rl = Resolve(font, sizePixels, ref spacingPixels);
         fixed (byte* bytes = utf8.Encode(text))
             return Raylib.MeasureTextEx(rl, (sbyte*)bytes, sizePixels, spacingPixels);
@@ -178,9 +178,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib.DrawTexturePro(handle, ToRaylib(source), ToRaylib(dest), originPixels, rotationDegrees, ToRaylib(tint));
     }
 
-    public void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color)
+    public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         var rl = Resolve(font, sizePixels, ref spacingPixels);
         fixed (byte* bytes = utf8.Encode(text))
             Raylib.DrawTextEx(rl, (sbyte*)bytes, topLeft, sizePixels, spacingPixels, ToRaylib(color));

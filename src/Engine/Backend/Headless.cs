@@ -146,7 +146,7 @@ public class HeadlessGraphics : IGraphics
     public Font? LoadFont(string fullPath, int baseSize) =>
         File.Exists(fullPath) ? new Font(Path.GetFileNameWithoutExtension(fullPath), baseSize, null) : null;
 
-    public Vector2 MeasureText(Font font, string text, float sizePixels, float spacingPixels)
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float sizePixels, float spacingPixels)
     {
         int lines = 1, longest = 0, current = 0;
         foreach (char c in text)
@@ -161,7 +161,7 @@ public class HeadlessGraphics : IGraphics
 
     public virtual void BeginFrame(Color clear) { }
     public virtual void DrawTexture(Texture texture, Rect source, Rect dest, Vector2 originPixels, float rotationDegrees, Color tint) { }
-    public virtual void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) { }
+    public virtual void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) { }
     public virtual void DrawRect(Rect dest, Vector2 originPixels, float rotationDegrees, Color color) { }
     public virtual void DrawRectLines(Rect dest, float thickness, Color color) { }
     public virtual void DrawCircle(Vector2 center, float radius, Color color) { }

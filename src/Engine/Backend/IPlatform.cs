@@ -22,7 +22,8 @@ public interface IPlatform
 
 /// <summary>
 /// Drawing in screen pixels of the logical view (<see cref="Width"/> x <see cref="Height"/>, origin top-left,
-/// y down). The engine turns world coordinates into these before it calls the backend.
+/// y down). The engine turns world coordinates into these before it calls the backend. Text comes as characters
+/// (strings convert), so labels written in place are measured and drawn without a string each.
 /// </summary>
 public interface IGraphics
 {
@@ -41,7 +42,7 @@ public interface IGraphics
     Font? LoadFont(string fullPath, int baseSize);
 
     /// <summary>Size in pixels of one line of text, or of the block for text with line breaks.</summary>
-    Vector2 MeasureText(Font font, string text, float sizePixels, float spacingPixels);
+    Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float sizePixels, float spacingPixels);
 
     void BeginFrame(Color clear);
 
@@ -53,7 +54,7 @@ public interface IGraphics
     /// </summary>
     void DrawTexture(Texture texture, Rect source, Rect dest, Vector2 originPixels, float rotationDegrees, Color tint);
 
-    void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color);
+    void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color);
     /// <summary>A filled box placed like <see cref="DrawTexture"/>.</summary>
     void DrawRect(Rect dest, Vector2 originPixels, float rotationDegrees, Color color);
     void DrawRectLines(Rect dest, float thickness, Color color);

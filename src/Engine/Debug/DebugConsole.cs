@@ -139,7 +139,7 @@ public sealed class DebugConsole : IOverlayDrawer
         while (line.Length > 1 && g.MeasureText(g.DefaultFont, line, TextSizePixels, 1).X > width)
         {
             int fit = 1;
-            while (fit < line.Length && g.MeasureText(g.DefaultFont, line[..(fit + 1)], TextSizePixels, 1).X <= width) fit++;
+            while (fit < line.Length && g.MeasureText(g.DefaultFont, line.AsSpan(0, fit + 1), TextSizePixels, 1).X <= width) fit++;
             int space = line.LastIndexOf(' ', fit - 1, fit);
             int cut = space > 0 ? space : fit;
             output.Add(line[..cut]);

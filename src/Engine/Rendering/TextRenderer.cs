@@ -5,15 +5,42 @@ namespace Lumibeat.Engine;
 
 public enum TextAlignment { Left, Center, Right }
 
-/// <summary>Text in the world. <see cref="FontSize"/> is the height of a line in world units.</summary>
+/// <summary>
+/// Text in the world. <see cref="FontSize"/> is the height of a line in world units. The text is kept as characters
+/// of its own: <see cref="SetText"/> copies new ones in (a label rewritten every frame allocates nothing), and
+/// <see cref="Text"/> reads them as a string, made only when asked for.
+/// </summary>
 public sealed class TextRenderer : Renderer
 {
-    public string Text { get; set; } = "";
+    CharBuffer chars = new();
+    string? text = "";
+
+    public string Text
+    {
+        get => text ??= chars.ToString();
+        set
+        {
+            value ??= "";
+            if (!chars.Holds(value)) chars.Clear().Append(value);
+            text = value;
+        }
+    }
+
+    /// <summary>Takes a copy of <paramref name="value"/>; the same characters again change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (chars.Holds(value)) return;
+        chars.Clear().Append(value);
+        text = null;
+    }
+
     public Font? Font { get; set; }
     public float FontSize { get; set; } = 0.5f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     /// <summary>Extra space between letters, as a fraction of the font size.</summary>
     public float LetterSpacing { get; set; }
+
+    protected internal override void OnCloned(Component original) => chars = chars.Copy();
 
     Font EffectiveFont(IGraphics g) => Font ?? Owner.Loop?.Resources.DefaultFont() ?? g.DefaultFont;
 
@@ -24,7 +51,7 @@ public sealed class TextRenderer : Renderer
         {
             var g = GameLoop.Require().Platform.Graphics;
             float scale = MathF.Abs(Transform.LossyScale.Y);
-            var px = g.MeasureText(EffectiveFont(g), Text, 100f, LetterSpacing * 100f);
+            var px = g.MeasureText(EffectiveFont(g), chars.Span, 100f, LetterSpacing * 100f);
             return px / 100f * FontSize * new Vector2(MathF.Abs(Transform.LossyScale.X), scale);
         }
     }
@@ -47,12 +74,12 @@ public sealed class TextRenderer : Renderer
 
     internal override void Draw(IGraphics g, Camera camera)
     {
-        if (string.IsNullOrEmpty(Text) || Color.A <= 0) return;
+        if (chars.Length == 0 || Color.A <= 0) return;
         var font = EffectiveFont(g);
         float sizePx = FontSize * MathF.Abs(Transform.LossyScale.Y) * camera.PixelsPerUnit;
         if (sizePx < 1f) return;
         float spacing = LetterSpacing * sizePx;
-        var measured = g.MeasureText(font, Text, sizePx, spacing);
+        var measured = g.MeasureText(font, chars.Span, sizePx, spacing);
         var at = camera.WorldToScreen(Transform.Position);
         float x = Alignment switch
         {
@@ -60,6 +87,6 @@ public sealed class TextRenderer : Renderer
             TextAlignment.Right => at.X - measured.X,
             _ => at.X - measured.X / 2,
         };
-        g.DrawText(font, Text, new Vector2(x, at.Y - measured.Y / 2), sizePx, spacing, Color);
+        g.DrawText(font, chars.Span, new Vector2(x, at.Y - measured.Y / 2), sizePx, spacing, Color);
     }
 }

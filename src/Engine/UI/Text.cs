@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Lumibeat.Engine.Backend;
 
 namespace Lumibeat.Engine.UI;
@@ -24,29 +23,46 @@ public sealed class Text : Graphic, ILayoutElement
     public const string DefaultFontPath = ResourceManager.DefaultFontPath;
     public const string DefaultBoldFontPath = ResourceManager.DefaultBoldFontPath;
 
-    string value = "";
+    CharBuffer chars = new();
+    string? valueText = "";
     bool richText = true;
     int textVersion;
     int parsedVersion = -1;
-    string plain = "";
-    readonly List<RichTextRun> runs = new();
+    CharBuffer plain = new();
+    string? plainText = "";
+    readonly List<RichTextRun> tagRuns = new();
     readonly List<int> runStarts = new();
+    readonly List<Color?> runColors = new();
     TextLayout? display, measured, unwrapped;
     TextLayoutKey bestFitKey;
 
     public Text() => RaycastTarget = false;
 
-    /// <summary>The text shown (with its tags, when rich text is on).</summary>
+    /// <summary>The text shown (with its tags, when rich text is on); read as a string, made when asked for.</summary>
     public string Value
     {
-        get => value;
+        get => valueText ??= chars.ToString();
         set
         {
             value ??= "";
-            if (this.value == value) return;
-            this.value = value;
+            if (valueText == value) return;
+            valueText = value;
+            if (chars.Holds(value)) return;
+            chars.Clear().Append(value);
             textVersion++;
         }
+    }
+
+    /// <summary>
+    /// Sets the text from characters, copied into the label's own buffer: a label rewritten on every hit allocates
+    /// nothing. The same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (chars.Holds(text)) return;
+        chars.Clear().Append(text);
+        valueText = null;
+        textVersion++;
     }
 
     public Font? Font { get; set; }
@@ -77,7 +93,7 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             Parse();
-            return plain;
+            return plainText ??= plain.ToString();
         }
     }
 
@@ -123,27 +139,38 @@ public sealed class Text : Graphic, ILayoutElement
         return loop?.Resources.DefaultFont(FontStyle == FontStyle.Bold) ?? g.DefaultFont;
     }
 
+    /// <summary>
+    /// Splits the text into its plain characters and runs of one colour, once per change. Text without a '&lt;' has
+    /// no tags and is read straight from the buffer; tagged text is read through <see cref="RichText"/>, which
+    /// makes its runs as strings (labels rewritten every frame carry no tags).
+    /// </summary>
     void Parse()
     {
         if (parsedVersion == textVersion) return;
         parsedVersion = textVersion;
-        runs.Clear();
+        plain.Clear();
+        plainText = null;
         runStarts.Clear();
-        if (richText) RichText.Parse(value, runs);
-        else if (value.Length > 0) runs.Add(new RichTextRun(value, null));
-        if (runs.Count <= 1)
+        runColors.Clear();
+        var text = chars.Span;
+        if (richText && text.IndexOf('<') >= 0)
         {
-            plain = runs.Count == 1 ? runs[0].Text : "";
+            RichText.Parse(Value, tagRuns);
+            for (int i = 0; i < tagRuns.Count; i++)
+            {
+                runStarts.Add(plain.Length);
+                runColors.Add(tagRuns[i].Color);
+                plain.Append(tagRuns[i].Text);
+            }
+            tagRuns.Clear();
+        }
+        else if (text.Length > 0)
+        {
             runStarts.Add(0);
-            return;
+            runColors.Add(null);
+            plain.Append(text);
         }
-        var sb = new StringBuilder();
-        foreach (var run in runs)
-        {
-            runStarts.Add(sb.Length);
-            sb.Append(run.Text);
-        }
-        plain = sb.ToString();
+        if (runStarts.Count == 0) runStarts.Add(0);
     }
 
     TextLayout Layout(TextLayout layout, IGraphics g, Font font, float size, float wrap, float boxWidth, float boxHeight, bool pieces)
@@ -151,7 +178,7 @@ public sealed class Text : Graphic, ILayoutElement
         Parse();
         bool truncate = pieces && VerticalOverflow == VerticalWrapMode.Truncate;
         var key = new TextLayoutKey(textVersion, font, size, LineSpacing, wrap, boxWidth, boxHeight, Alignment, truncate, pieces);
-        if (!layout.IsCurrent(key)) layout.Build(key, plain, runStarts, g);
+        if (!layout.IsCurrent(key)) layout.Build(key, plain.Span, runStarts, g);
         return layout;
     }
 
@@ -198,12 +225,26 @@ public sealed class Text : Graphic, ILayoutElement
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            var color = args.Final(runs.Count > piece.Run ? runs[piece.Run].Color ?? Color : Color);
+            var color = args.Final(runColors.Count > piece.Run ? runColors[piece.Run] ?? Color : Color);
             if (color.A <= 0) continue;
             var at = new Vector2(box.X + piece.X * args.PixelsPerUnit.X, box.Y + piece.Y * args.PixelsPerUnit.Y);
-            g.DrawText(font, piece.Text, at, sizePixels, 0f, color);
+            g.DrawText(font, plain.Span.Slice(piece.Start, piece.Length), at, sizePixels, 0f, color);
         }
     }
 
-    public override string ToString() => $"Text \"{(value.Length > 24 ? value[..24] + "..." : value)}\" on {Owner?.Name}";
+    /// <summary>A copy gets buffers and layouts of its own: shared ones would follow the other label's text.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        chars = chars.Copy();
+        plain = new CharBuffer();
+        parsedVersion = -1;
+        display = measured = unwrapped = null;
+        bestFitKey = default;
+    }
+
+    public override string ToString()
+    {
+        var value = Value;
+        return $"Text \"{(value.Length > 24 ? value[..24] + "..." : value)}\" on {Owner?.Name}";
+    }
 }

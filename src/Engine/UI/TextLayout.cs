@@ -28,7 +28,8 @@ internal readonly record struct TextLayoutKey(
 /// <summary>
 /// Lines of a text broken to a width, placed in a box by alignment, in canvas units from the box's top-left
 /// corner (y down). Lines break at spaces, and inside a word only when the word alone is wider than the box.
-/// Built only when its key changes, so drawing the same text again costs nothing.
+/// Built only when its key changes, so drawing the same text again costs nothing; pieces are spans of the plain
+/// text (start and length), measured and drawn from the text element's buffer without a string each.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -42,7 +43,8 @@ internal sealed class TextLayout
 
     internal struct Piece
     {
-        public string Text;
+        public int Start;
+        public int Length;
         public float X;
         public float Y;
         public int Run;
@@ -65,7 +67,7 @@ internal sealed class TextLayout
 
     public bool IsCurrent(in TextLayoutKey k) => built && key == k;
 
-    public void Build(in TextLayoutKey k, string plain, IReadOnlyList<int> runStarts, IGraphics g)
+    public void Build(in TextLayoutKey k, ReadOnlySpan<char> plain, IReadOnlyList<int> runStarts, IGraphics g)
     {
         key = k;
         built = true;
@@ -99,7 +101,7 @@ internal sealed class TextLayout
             var line = lines[i];
             line.X = (k.BoxWidth - line.Width) * ax;
             lines[i] = line;
-            if (k.Pieces) AddPieces(line, top + i * lineHeight, plain, runStarts, measure);
+            if (k.Pieces) AddPieces(line, top + i * lineHeight, plain.Length, runStarts, measure);
         }
         var last = lines[^1];
         Caret = new Vector2(last.X + last.Width, top + (lines.Count - 1) * lineHeight);
@@ -167,27 +169,27 @@ internal sealed class TextLayout
     void AddLine(int start, int end, in Measure measure) =>
         lines.Add(new Line { Start = start, Length = end - start, Width = end > start ? measure.Width(start, end - start) : 0 });
 
-    void AddPieces(Line line, float y, string plain, IReadOnlyList<int> runStarts, in Measure measure)
+    void AddPieces(Line line, float y, int plainLength, IReadOnlyList<int> runStarts, in Measure measure)
     {
         int lineEnd = line.Start + line.Length;
         for (int r = 0; r < runStarts.Count; r++)
         {
             int runStart = runStarts[r];
-            int runEnd = r + 1 < runStarts.Count ? runStarts[r + 1] : plain.Length;
+            int runEnd = r + 1 < runStarts.Count ? runStarts[r + 1] : plainLength;
             int s = Math.Max(runStart, line.Start), e = Math.Min(runEnd, lineEnd);
             if (e <= s) continue;
             float x = s > line.Start ? measure.Width(line.Start, s - line.Start) : 0;
-            pieces.Add(new Piece { Text = plain.Substring(s, e - s), X = line.X + x, Y = y, Run = r });
+            pieces.Add(new Piece { Start = s, Length = e - s, X = line.X + x, Y = y, Run = r });
         }
     }
 
-    readonly struct Measure
+    readonly ref struct Measure
     {
         readonly IGraphics g;
         readonly Font font;
         readonly float size;
 
-        public Measure(IGraphics g, Font font, float size, string text)
+        public Measure(IGraphics g, Font font, float size, ReadOnlySpan<char> text)
         {
             this.g = g;
             this.font = font;
@@ -195,8 +197,8 @@ internal sealed class TextLayout
             Text = text;
         }
 
-        public string Text { get; }
+        public ReadOnlySpan<char> Text { get; }
 
-        public float Width(int start, int length) => g.MeasureText(font, Text.Substring(start, length), size, 0f).X;
+        public float Width(int start, int length) => g.MeasureText(font, Text.Slice(start, length), size, 0f).X;
     }
 }

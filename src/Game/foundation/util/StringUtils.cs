@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Lumibeat.Engine;
 
 namespace Lumibeat.Foundation.Util;
 
@@ -31,7 +32,13 @@ public static partial class StringUtils
         return map;
     }
 
+    /// <summary>The score's digits grouped by thousands, as <see cref="CommonUtils.FormatThousands"/> writes them.</summary>
+    const string NumberDotFormat = "#,###0";
+
     public static string getNumberDot(double number) => CommonUtils.FormatThousands(number);
+
+    /// <summary>The text of <see cref="getNumberDot(double)"/> appended in place, for texts rewritten during a song.</summary>
+    public static CharBuffer getNumberDot(double number, CharBuffer into) => into.Append(number, NumberDotFormat);
 
     [GeneratedRegex(@"\A(?:[a-z0-9!#$%&'*+/=?^_`{|}~-]+(?:\.[a-z0-9!#$%&'*+/=?^_`{|}~-]+)*@(?:[a-z0-9](?:[a-z0-9-]*[a-z0-9])?\.)+[a-z0-9](?:[a-z0-9-]*[a-z0-9])?)\Z", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex EmailPattern();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Animation;
 using Lumibeat.Engine.Tweening;
@@ -18,7 +17,8 @@ using Lumibeat.Stage.Health;
 namespace Lumibeat.Gameplay.Hud;
 
 /// <summary>
-/// The screen layer of the game scene: the info line (singer, song, speed, score, misses, accuracy) and the combo,
+/// The screen layer of the game scene: the info line (singer, song, speed, score, misses, accuracy) and the combo
+/// (both rewritten in place on every hit, allocating nothing),
 /// the start-of-play elements (time bar, health bar), the count-down, the skip button of the stage animations, the
 /// pause panel, the revival offers, and the game-over, result and week-clear panels. The controller drives it; the
 /// panels' buttons call its operations, and it reaches the play through <see cref="controller"/> (the current
@@ -28,7 +28,6 @@ namespace Lumibeat.Gameplay.Hud;
 /// </summary>
 public partial class GameUI : Component
 {
-    public const string InfoFormat = "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%";
     public const string CountDownSoundPrefix = "intro";
     public const float CountDownStepSeconds = 0.5f;
     public const int CountDownSteps = 4;
@@ -64,6 +63,10 @@ public partial class GameUI : Component
 
     Routine? countDownRoutine;
     int shownCombo = -1;
+    readonly CharBuffer infoChars = new(InfoTextCapacity);
+    readonly CharBuffer comboChars = new(ComboTextCapacity);
+    const int InfoTextCapacity = 128;
+    const int ComboTextCapacity = 12;
 
     GameController? Controller => controller.IsAlive() ? controller : GameController.THIS;
 
@@ -101,7 +104,11 @@ public partial class GameUI : Component
 
     public void ApplySetting() => ApplyHudVisibility();
 
-    /// <summary>Rewrites the info line and the combo from the play.</summary>
+    /// <summary>
+    /// Rewrites the info line and the combo from the play: "singer | song | Speed:x1.5" over
+    /// " Score:1,234 | Misses:2 | Accuracy:97.25%" (speed to one decimal, accuracy to two, invariant digits); the
+    /// combo shows from two on.
+    /// </summary>
     public virtual void UpdateScoreInfo()
     {
         scoreInfoUpdates++;
@@ -111,12 +118,19 @@ public partial class GameUI : Component
         var song = level.IsAlive() ? level!.GetCurrentSong() : null;
         int total = (level.IsAlive() ? level!.currentScore : 0) + c.score;
         if (textInfo != null)
-            textInfo.Value = string.Format(CultureInfo.InvariantCulture, InfoFormat, StringUtils.getNumberDot(total), c.missCount,
-                c.GetAccuracy().ToString("0.##", CultureInfo.InvariantCulture), song?.singer ?? "", song?.songName ?? "", c.GetSpeedRate());
+        {
+            infoChars.Clear().Append(song?.singer).Append(" | ").Append(song?.songName)
+                .Append(" | Speed:x").Append(c.GetSpeedRate(), "0.#").Append("\n Score:");
+            StringUtils.getNumberDot(total, infoChars)
+                .Append(" | Misses:").Append(c.missCount).Append(" | Accuracy:").Append(c.GetAccuracy(), "0.##").Append('%');
+            textInfo.SetText(infoChars.Span);
+        }
         if (textCombo != null && c.combo != shownCombo)
         {
             shownCombo = c.combo;
-            textCombo.Value = shownCombo > 1 ? shownCombo.ToString(CultureInfo.InvariantCulture) : "";
+            comboChars.Clear();
+            if (shownCombo > 1) comboChars.Append(shownCombo);
+            textCombo.SetText(comboChars.Span);
         }
     }
 

@@ -14,8 +14,8 @@ namespace Lumibeat.Gameplay.Hud;
 /// Lifecycle: the controller creates it from the stage's template, sets <see cref="pool"/> and registers it in use;
 /// each play runs one reusable timeline (<see cref="TweenClock"/>) whose end puts everything back at rest and
 /// returns the effect. An effect stays in use until then, so a play never lands on a running one. The resting
-/// heights of the picture and digits are taken at the first play. Nothing here allocates after the first play
-/// (combo digits are read from the text's characters; "x" texts are cached).
+/// heights of the picture and digits are taken at the first play. Nothing here allocates after the first play:
+/// texts arrive as characters and are copied into the text renderer, combo digits are read from them.
 /// </para>
 /// Main thread only.
 /// </summary>
@@ -71,8 +71,8 @@ public class TextScoreBonusEffect : Component
     float pictureRestY;
     float[] digitRestY = Array.Empty<float>();
 
-    static readonly Dictionary<string, string> timesTexts = new();
-    const int MaxCachedTimesTexts = 10000;
+    /// <summary>Where the simple layout writes "x" and the combo before the text copies it (main thread only).</summary>
+    static readonly CharBuffer timesChars = new();
 
     /// <summary>The judgement this effect is showing, while a play runs.</summary>
     public Judgement? Showing { get; private set; }
@@ -83,7 +83,7 @@ public class TextScoreBonusEffect : Component
     // ---- playing ----
 
     /// <summary>Plays the picture and colour of <paramref name="state"/>; a value outside the four does nothing.</summary>
-    public void PlayEffectByState(Judgement state, string comboText, string timingText, int drawingOrder)
+    public void PlayEffectByState(Judgement state, ReadOnlySpan<char> comboText, ReadOnlySpan<char> timingText, int drawingOrder)
     {
         SpriteRenderer? pic;
         Color color;
@@ -100,7 +100,8 @@ public class TextScoreBonusEffect : Component
     }
 
     /// <summary>The full layout: picture, combo digits and timing text; without a container, the simple one.</summary>
-    public void PlayTextEffect(SpriteRenderer? pic, string comboText, string timingText, Color color, int drawingOrder)
+    public void PlayTextEffect(SpriteRenderer? pic, ReadOnlySpan<char> comboText, ReadOnlySpan<char> timingText, Color color,
+        int drawingOrder)
     {
         if (!container.IsAlive())
         {
@@ -116,7 +117,7 @@ public class TextScoreBonusEffect : Component
         ShowOnly(pic, drawingOrder);
         if (mainText.IsAlive())
         {
-            mainText!.Text = timingText ?? "";
+            mainText!.SetText(timingText);
             mainText.SortingOrder = drawingOrder;
         }
         ShowCombo(comboText, drawingOrder);
@@ -127,13 +128,13 @@ public class TextScoreBonusEffect : Component
     }
 
     /// <summary>The simple layout: the picture and one text in the judgement's colour.</summary>
-    public void PlayTextEffect(SpriteRenderer? pic, string text, Color color, int drawingOrder)
+    public void PlayTextEffect(SpriteRenderer? pic, ReadOnlySpan<char> text, Color color, int drawingOrder)
     {
         ShowOnly(pic, drawingOrder);
         if (mainText.IsAlive())
         {
             mainText!.Owner.SetActive(true);
-            mainText.Text = text ?? "";
+            mainText.SetText(text);
             mainText.Color = color;
             mainText.SortingOrder = drawingOrder;
             mainText.Transform.LocalScale = new Vector3(TextStartScale, TextStartScale, 1f);
@@ -142,15 +143,9 @@ public class TextScoreBonusEffect : Component
         Clock.Restart();
     }
 
-    /// <summary>"x" and the combo, cached per combo text so that a song builds each text once.</summary>
-    public static string TimesText(string? comboText)
-    {
-        comboText ??= "";
-        if (timesTexts.TryGetValue(comboText, out var cached)) return cached;
-        string made = "x" + comboText;
-        if (timesTexts.Count < MaxCachedTimesTexts) timesTexts[comboText] = made;
-        return made;
-    }
+    /// <summary>"x" and the combo, written in place; valid until the next call.</summary>
+    static ReadOnlySpan<char> TimesText(ReadOnlySpan<char> comboText) =>
+        timesChars.Clear().Append('x').Append(comboText).Span;
 
     TweenClock Clock => clock ??= new TweenClock(this, this, PlaySeconds, ShowAt, OnPlayComplete);
 
@@ -187,17 +182,17 @@ public class TextScoreBonusEffect : Component
     /// Digit place i shows character i of the combo padded on the left with zeros to the number of places; a
     /// longer combo shows its first characters. "0" or an empty text hides the row.
     /// </summary>
-    void ShowCombo(string? comboText, int drawingOrder)
+    void ShowCombo(ReadOnlySpan<char> comboText, int drawingOrder)
     {
         int places = numSprites.Count;
-        bool none = string.IsNullOrEmpty(comboText) || comboText == "0";
-        int pad = none ? 0 : Math.Max(0, places - comboText!.Length);
+        bool none = comboText.IsEmpty || comboText is "0";
+        int pad = none ? 0 : Math.Max(0, places - comboText.Length);
         for (int i = places - 1; i >= 0; i--)
         {
             var place = numSprites[i];
             if (!place.IsAlive()) continue;
             if (none) { place.Owner.SetActive(false); continue; }
-            char c = i < pad ? '0' : comboText![i - pad];
+            char c = i < pad ? '0' : comboText[i - pad];
             int digit = c - '0';
             if (digit < 0 || digit > 9 || digit >= numSpritesSource.Count)
             {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
@@ -43,10 +42,9 @@ public partial class GameController
         record.GoodCount = goodCount;
         record.PerfectCount = perfectCount;
         var effect = GetTextScoreBonusEffect();
-        string timing = FormatTimingMilliseconds(GetCurrentTimePlay() - NoteArrivalSeconds(note));
-        lastJudgementText = timing;
+        WriteTimingMilliseconds(GetCurrentTimePlay() - NoteArrivalSeconds(note), lastTimingChars.Clear());
         judgementTextOrder++;
-        if (effect != null) ShowJudgement(effect, judgement, ComboText(combo), timing, judgementTextOrder);
+        if (effect != null) ShowJudgement(effect, judgement, ComboChars(), lastTimingChars.Span, judgementTextOrder);
         return judgement;
     }
 
@@ -56,7 +54,7 @@ public partial class GameController
         CountJudgement(judgement);
         var effect = GetTextScoreBonusEffect();
         judgementTextOrder++;
-        if (effect != null) ShowJudgement(effect, judgement, ComboText(combo), "", judgementTextOrder);
+        if (effect != null) ShowJudgement(effect, judgement, ComboChars(), "", judgementTextOrder);
     }
 
     void CountJudgement(Judgement judgement)
@@ -72,14 +70,19 @@ public partial class GameController
     }
 
     /// <summary>Hands the judgement to its text, which plays and goes back to its pool by itself.</summary>
-    protected virtual void ShowJudgement(TextScoreBonusEffect effect, Judgement judgement, string comboText,
-        string timingText, int order)
+    protected virtual void ShowJudgement(TextScoreBonusEffect effect, Judgement judgement, ReadOnlySpan<char> comboText,
+        ReadOnlySpan<char> timingText, int order)
     {
         effect.PlayEffectByState(judgement, comboText, timingText, order);
     }
 
-    /// <summary>The timing text of the latest judged hit ("12.34ms"; empty for a judgement without timing).</summary>
-    public string lastJudgementText = "";
+    /// <summary>The timing text of the latest judged hit ("12.34ms"; empty before the first), made when read.</summary>
+    public string lastJudgementText => lastTimingChars.ToString();
+
+    readonly CharBuffer lastTimingChars = new(TimingTextCapacity);
+    readonly CharBuffer comboChars = new(ComboTextCapacity);
+    const int TimingTextCapacity = 24;
+    const int ComboTextCapacity = 12;
 
     /// <summary>Song seconds at which a note is due on the perfect line.</summary>
     static float NoteArrivalSeconds(BoxBase note) =>
@@ -89,21 +92,18 @@ public partial class GameController
     /// A hit's offset from its due time as the player reads it: milliseconds, positive when late, truncated to two
     /// decimals in 32-bit floats, invariant digits, then "ms".
     /// </summary>
-    public static string FormatTimingMilliseconds(float offsetSeconds)
+    public static string FormatTimingMilliseconds(float offsetSeconds) =>
+        WriteTimingMilliseconds(offsetSeconds, new CharBuffer(TimingTextCapacity)).ToString();
+
+    /// <summary>Appends the text of <see cref="FormatTimingMilliseconds"/> to <paramref name="into"/>, allocating nothing.</summary>
+    public static CharBuffer WriteTimingMilliseconds(float offsetSeconds, CharBuffer into)
     {
         float shown = MathF.Truncate(offsetSeconds * 100000f) / 100f;
-        return shown.ToString(CultureInfo.InvariantCulture) + "ms";
+        return into.Append(shown).Append("ms");
     }
 
-    static readonly string[] comboTexts = new string[ComboTextCacheSize];
-    const int ComboTextCacheSize = 1000;
-
-    /// <summary>The combo as decimal text; the usual range is kept so a run of hits does not make a string each.</summary>
-    static string ComboText(int value)
-    {
-        if (value < 0 || value >= ComboTextCacheSize) return value.ToString(CultureInfo.InvariantCulture);
-        return comboTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>The combo as decimal text, written in place.</summary>
+    ReadOnlySpan<char> ComboChars() => comboChars.Clear().Append(combo).Span;
 
     /// <summary>A free judgement text from the pool, or a new one from the stage's text; none without one.</summary>
     public virtual TextScoreBonusEffect? GetTextScoreBonusEffect()

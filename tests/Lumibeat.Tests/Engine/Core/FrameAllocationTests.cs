@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Lumibeat.Tests.Engine.Core;
 
-/// <summary>The frame loop of a busy scene allocates nothing once it has settled, drawn or not.</summary>
+/// <summary>The frame loop of a busy scene (a label rewritten every frame among them) allocates nothing once it has settled, drawn or not.</summary>
 public sealed class FrameAllocationTests
 {
     const int Sprites = 500;
@@ -31,7 +31,9 @@ public sealed class FrameAllocationTests
             o.AddComponent<Mover>();
         }
         var label = new SceneObject("label").AddComponent<TextRenderer>();
-        label.Text = "score";
+        var score = new CharBuffer();
+        int frame = 0;
+        loop.AddHook(FramePhase.AfterLateUpdate, () => label.SetText(score.Clear().Append("score ").Append(frame++ % 50 * 25).Span));
         var box = new SceneObject("box").AddComponent<ShapeRenderer>();
         loop.AddHook(FramePhase.AfterLateUpdate, () => box.SortingOrder ^= 1); // the draw order is sorted again each frame
         var mover = new SceneObject("ticker").AddComponent<Mover>();

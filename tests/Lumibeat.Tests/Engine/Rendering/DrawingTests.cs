@@ -133,6 +133,25 @@ public sealed class DrawingTests : LoopTest
         Assert.Equal(new[] { "texture world", "text first", "text late", "text last" }, DrawnFrame());
     }
 
+    [Fact]
+    public void World_text_set_from_characters_draws_a_copy_of_them_and_a_copied_label_keeps_its_own()
+    {
+        var label = new SceneObject("label").AddComponent<TextRenderer>();
+        var source = "12.5ms".ToCharArray();
+        label.SetText(source);
+        Array.Fill(source, 'z');
+        var copy = SceneObject.Instantiate(label);
+        copy.SetText("x3");
+
+        Assert.Equal(new[] { "text 12.5ms", "text x3" }, DrawnFrame().Order());
+        Assert.Equal("12.5ms", label.Text);
+        string read = label.Text;
+        label.SetText("12.5ms");
+        Assert.Same(read, label.Text); // the same characters again change nothing
+        label.Text = "";
+        Assert.Equal(new[] { "text x3" }, DrawnFrame());
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(540, 960)]

@@ -34,7 +34,9 @@ public sealed class RecordingGraphics : HeadlessGraphics
         Note("texture", texture.Name);
     }
 
-    public override void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) => Note("text", text);
+    // Only a recording graphics turns the characters into a string: the counting one must allocate nothing.
+    public override void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) =>
+        Note("text", Record ? text.ToString() : null);
     public override void DrawRect(Rect dest, Vector2 originPixels, float rotationDegrees, Color color) => Note("rect");
     public override void DrawRectLines(Rect dest, float thickness, Color color) => Note("rect lines");
     public override void DrawCircle(Vector2 center, float radius, Color color) => Note("circle");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumibeat.Engine;
+using Lumibeat.Engine.Backend;
 using Lumibeat.Engine.UI;
 using Xunit;
 
@@ -62,6 +63,67 @@ public sealed class UiDrawingTests
 
         Assert.Equal("a@0,0 | bc@10,0 | d <b>@30,0", Lines(g));
         Assert.Equal(new[] { Color.Blue, Color.FromBytes(255, 0, 0, 128), Color.Blue }, g.Texts.Select(t => t.Color));
+    }
+
+    [Theory]
+    [InlineData("aaa bbb ccc", 100)]
+    [InlineData("abcdefghij", 40)]
+    [InlineData("one\n\nthree", 200)]
+    [InlineData("a<color=#FF000080>bc</color>d <b>", 300)]
+    public void Text_set_from_characters_draws_as_the_same_string_and_keeps_a_copy_of_its_own(string value, float width)
+    {
+        using var ui = Ui();
+        var text = Label(ui, value, width, 100);
+        ui.Step();
+        string expected = Lines(g);
+        var colours = g.Texts.Select(t => t.Color).ToArray();
+
+        text.Value = "";
+        ui.Step();
+        var source = value.ToCharArray();
+        text.SetText(source);
+        Array.Fill(source, 'z');
+        ui.Step();
+
+        Assert.Equal(expected, Lines(g));
+        Assert.Equal(colours, g.Texts.Select(t => t.Color));
+        Assert.Equal(value, text.Value);
+        Assert.Equal(RichText.Strip(value), text.PlainText);
+    }
+
+    [Fact]
+    public void A_copied_label_keeps_its_own_text_and_layout()
+    {
+        using var ui = Ui();
+        var original = Label(ui, "one two", 200, 50);
+        ui.Step();
+        var copy = SceneObject.Instantiate(original, original.Owner.Parent);
+        copy.SetText("three");
+        original.SetText("four");
+        ui.Step();
+
+        Assert.Equal("four", original.Value);
+        Assert.Equal("three", copy.Value);
+        Assert.Equal(new[] { "four", "three" }, g.Texts.Select(t => t.Text));
+    }
+
+    [Fact]
+    public void A_wrapped_label_rewritten_from_characters_every_frame_allocates_nothing_once_settled()
+    {
+        using var ui = new UiFixture(graphics: new HeadlessGraphics(400, 300, draws: true));
+        var text = Label(ui, "", 60, 200);
+        var line = new CharBuffer();
+        int frame = 0;
+        ui.Loop.AddHook(FramePhase.AfterLateUpdate,
+            () => text.SetText(line.Clear().Append("Score ").Append(frame++ % 100 * 1.5f, "0.#").Append(" | Misses ").Append(frame % 7).Span));
+        ui.Step(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(text.LineCount > 1, $"{text.Value} on {text.LineCount} line(s)");
     }
 
     [Fact]

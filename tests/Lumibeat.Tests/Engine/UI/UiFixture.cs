@@ -124,8 +124,8 @@ sealed class UiRecordingGraphics : HeadlessGraphics
     public override void BeginFrame(Color clear) => Clear();
     public override void DrawTexture(Texture texture, Rect source, Rect dest, Vector2 originPixels, float rotationDegrees, Color tint) =>
         Quads.Add(new QuadCall(dest, source, tint));
-    public override void DrawText(Font font, string text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) =>
-        Texts.Add(new TextCall(text, topLeft, sizePixels, color));
+    public override void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePixels, float spacingPixels, Color color) =>
+        Texts.Add(new TextCall(text.ToString(), topLeft, sizePixels, color));
     public override void DrawRect(Rect dest, Vector2 originPixels, float rotationDegrees, Color color) => Quads.Add(new QuadCall(dest, null, color));
     public override void BeginClip(Rect screenRect) => Clips.Add($"begin {screenRect}");
     public override void EndClip() => Clips.Add("end");

@@ -160,6 +160,38 @@ public class GameUITests
     }
 
     [Fact]
+    public void The_info_line_written_in_place_reads_as_the_formatted_line_did_for_any_numbers()
+    {
+        using var rig = new EndRig();
+        var c = rig.Controller;
+        var song = rig.Level.GetCurrentSong()!;
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        // level score, score, misses, perfect / good / cool / bad, speed factor
+        var cases = new (int Level, int Score, int Misses, int Perfect, int Good, int Cool, int Bad, float Speed)[]
+        {
+            (0, 0, 0, 0, 0, 0, 0, 1f),
+            (1000, 234, 2, 7, 1, 1, 0, 1.5f),
+            (1234000, 567, 13, 3, 2, 1, 1, 1.25f),
+            (0, 999999, 1234, 0, 0, 0, 5, 0.35f),
+            (int.MaxValue / 2, int.MaxValue / 2, 0, 1, 1, 0, 0, 2.96f),
+        };
+        foreach (var k in cases)
+        {
+            rig.Level.currentScore = k.Level;
+            (c.score, c.missCount, c.perfectCount, c.goodCount, c.coolCount, c.badCount) =
+                (k.Score, k.Misses, k.Perfect, k.Good, k.Cool, k.Bad);
+            c.boxSpeed = c.baseBoxSpeed * k.Speed;
+
+            rig.Hud.UpdateScoreInfo();
+
+            string formatted = string.Format(invariant, "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%",
+                StringUtils.getNumberDot(k.Level + k.Score), c.missCount, c.GetAccuracy().ToString("0.##", invariant),
+                song.singer, song.songName, c.GetSpeedRate());
+            Assert.Equal(formatted, rig.Hud.textInfo!.Value);
+        }
+    }
+
+    [Fact]
     public void Pause_stops_the_song_and_resume_counts_down_again_when_no_interstitial_shows()
     {
         using var rig = new EndRig();

@@ -159,6 +159,5 @@ public sealed class JudgementTextTests : IDisposable
         world.Seconds(0.71f);
         Assert.False(Shown(text.gTextGood));
         Assert.Equal(0, world.TextPool.InUseCount);
-        Assert.Same(TextScoreBonusEffect.TimesText("12"), TextScoreBonusEffect.TimesText("12"));
     }
 }

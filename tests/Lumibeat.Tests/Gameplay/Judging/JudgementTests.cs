@@ -123,4 +123,22 @@ public class JudgementTests
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }
+
+    [Fact]
+    public void The_timing_text_written_in_place_has_the_digits_of_the_truncated_floats_text_for_every_offset()
+    {
+        static string FloatText(float seconds) =>
+            (MathF.Truncate(seconds * 100000f) / 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "ms";
+
+        // Every ten microseconds across a second either side of the line, then the far ends of a float.
+        var buffer = new Lumibeat.Engine.CharBuffer(1);
+        for (int step = -100000; step <= 100000; step++)
+        {
+            float seconds = step / 100000f;
+            GameController.WriteTimingMilliseconds(seconds, buffer.Clear());
+            if (!buffer.Holds(FloatText(seconds))) Assert.Equal(FloatText(seconds), buffer.ToString());
+        }
+        foreach (float seconds in new[] { 1e-9f, -1e-9f, float.Epsilon, 0.0123456f, 123.456789f, -98765.4321f, 1e30f, float.MaxValue })
+            Assert.Equal(FloatText(seconds), GameController.FormatTimingMilliseconds(seconds));
+    }
 }
