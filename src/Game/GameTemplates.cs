@@ -74,5 +74,16 @@ public static class GameTemplates
 
         // Story and tutorial dialogue boxes
         TemplateTypes.Register<Screens.Dialogue.Dialog>();
+
+        // Small stage effects and a map's event chart
+        TemplateTypes.Register<Stage.Effects.ParallaxBackground>();
+        TemplateTypes.Register<Stage.Effects.TextAnimation>();
+        TemplateTypes.Register<Stage.Effects.NumberRunning>();
+        TemplateTypes.Register<Stage.Effects.MovingLoop>();
+        TemplateTypes.Register<Stage.Effects.MovingLopUI>();
+        TemplateTypes.Register<Stage.Effects.RotationLoop>();
+        TemplateTypes.Register<Stage.Effects.ShakeRandom>();
+        TemplateTypes.Register<Stage.Effects.ImageScaleTick>();
+        TemplateTypes.Register<Songs.Chart.DataEventHandler>();
     }
 }

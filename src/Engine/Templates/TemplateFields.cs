@@ -14,7 +14,9 @@ namespace Lumibeat.Engine.Templates;
 /// vectors as [x, y, z] or {"x":..}; colours as "#RRGGBB(AA)" or [r, g, b, a]; rectangles as [x, y, w, h];
 /// resources (sprites, textures, clips, fonts, controllers, atlases, templates) by resource path, sprites also
 /// as "atlas:path#frame"; objects, transforms and components of the same template as {"ref": "Child/Path"}
-/// ("" is the root); lists and arrays of any of these. Values that do not fit are logged and skipped.
+/// ("" is the root); lists and arrays of any of these; plain data objects (a class with a public parameterless
+/// constructor, not a component) written in place as a JSON object of their own fields, by the same rules.
+/// Values that do not fit are logged and skipped.
 /// </summary>
 public static class TemplateFields
 {
@@ -27,31 +29,39 @@ public static class TemplateFields
 
     public static void Apply(Component component, JsonObject fields, ResolveRef resolve, string sourceName)
     {
-        var type = component.GetType();
+        foreach (var problem in ApplyMembers(component, fields, resolve)) Log.Warning($"template {sourceName}: {problem}");
+    }
+
+    /// <summary>Sets what fits; answers one line for each value that did not.</summary>
+    static List<string> ApplyMembers(object target, JsonObject fields, ResolveRef resolve)
+    {
+        var problems = new List<string>();
+        var type = target.GetType();
         foreach (var (name, value) in fields)
         {
             var member = Find(type, name);
             if (member == null)
             {
-                Log.Warning($"template {sourceName}: {type.Name} has no settable member \"{name}\"");
+                problems.Add($"{type.Name} has no settable member \"{name}\"");
                 continue;
             }
             var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
             if (!TryConvert(value, memberType, resolve, out var converted, out var why))
             {
-                Log.Warning($"template {sourceName}: {type.Name}.{name} not set: {why}");
+                problems.Add($"{type.Name}.{name} not set: {why}");
                 continue;
             }
             try
             {
-                if (member is PropertyInfo prop) prop.SetValue(component, converted);
-                else ((FieldInfo)member).SetValue(component, converted);
+                if (member is PropertyInfo prop) prop.SetValue(target, converted);
+                else ((FieldInfo)member).SetValue(target, converted);
             }
             catch (Exception e)
             {
-                Log.Warning($"template {sourceName}: {type.Name}.{name} not set: {(e as TargetInvocationException)?.InnerException?.Message ?? e.Message}");
+                problems.Add($"{type.Name}.{name} not set: {(e as TargetInvocationException)?.InnerException?.Message ?? e.Message}");
             }
         }
+        return problems;
     }
 
     static MemberInfo? Find(Type type, string name)
@@ -111,8 +121,31 @@ public static class TemplateFields
         if (t.IsArray) return TryList(value, t.GetElementType()!, resolve, array: true, t, out result, out why);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
             return TryList(value, t.GetGenericArguments()[0], resolve, array: false, t, out result, out why);
+        if (value is JsonObject fields && IsPlainData(t)) return TryDataObject(fields, t, resolve, out result, out why);
         if (t.IsClass) return TryResource(value, t, out result, out why);
         return Fail(out why, $"values of type {t.Name} cannot come from a template");
+    }
+
+    /// <summary>A class data can build in place: concrete, with a public parameterless constructor, no component.</summary>
+    static bool IsPlainData(Type t) =>
+        t.IsClass && !t.IsAbstract && !typeof(Component).IsAssignableFrom(t) && t != typeof(SceneObject) &&
+        t != typeof(Transform) && !typeof(Delegate).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null;
+
+    /// <summary>A new object of the type with the fields the JSON object gives; the others keep their defaults.</summary>
+    static bool TryDataObject(JsonObject fields, Type t, ResolveRef resolve, out object? result, out string why)
+    {
+        why = "";
+        try { result = Activator.CreateInstance(t); }
+        catch (Exception e)
+        {
+            result = null;
+            return Fail(out why, $"a {t.Name} cannot be made: {(e as TargetInvocationException)?.InnerException?.Message ?? e.Message}");
+        }
+        // Data written in place is all or nothing: a half-set object would act on defaults nobody chose.
+        var problems = ApplyMembers(result!, fields, resolve);
+        if (problems.Count == 0) return true;
+        result = null;
+        return Fail(out why, string.Join("; ", problems));
     }
 
     static bool Fail(out string why, string text)

@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         var clock = music.AddComponent<MusicController>();
         clock.musicPlayer = music.AddComponent<MusicPlayer>();
         controller.musicController = clock;
+        new SceneObject("Note Events", root).AddComponent<Songs.Chart.Kovo.EventHandler>();
 
         var canvas = ScreenCanvas.Create("Game Canvas");
         var ui = canvas.RectTransform;
