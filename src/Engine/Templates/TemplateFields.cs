@@ -86,6 +86,36 @@ public static class TemplateFields
         }
     }
 
+    /// <summary>A range as one number (a constant) or as [min, max].</summary>
+    static bool TryFloatRange(JsonNode? value, out object? result, out string why)
+    {
+        result = null;
+        why = "";
+        if (value is JsonArray pair)
+        {
+            if (pair.Count != 2) return Fail(out why, "expected a number or [min, max]");
+            result = new Particles.FloatRange(pair[0].AsLenientFloat(), pair[1].AsLenientFloat());
+            return true;
+        }
+        result = new Particles.FloatRange(value.AsLenientFloat());
+        return true;
+    }
+
+    /// <summary>A colour range as one colour (a constant) or as [colour, colour] of two colour texts.</summary>
+    static bool TryColorRange(JsonNode? value, out object? result, out string why)
+    {
+        result = null;
+        if (value is JsonArray pair && pair.Count == 2 && pair[0] is JsonValue && pair[0]!.GetValueKind() == System.Text.Json.JsonValueKind.String)
+        {
+            if (!TryColor(pair[0], out var a, out why) || !TryColor(pair[1], out var b, out why)) return false;
+            result = new Particles.ColorRange((Color)a!, (Color)b!);
+            return true;
+        }
+        if (!TryColor(value, out var constant, out why)) return false;
+        result = new Particles.ColorRange((Color)constant!);
+        return true;
+    }
+
     static PropertyInfo? Settable(PropertyInfo? p) => p != null && p.CanWrite && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0 ? p : null;
     static FieldInfo? Writable(FieldInfo? f) => f != null && !f.IsInitOnly && !f.IsLiteral ? f : null;
 
@@ -111,6 +141,8 @@ public static class TemplateFields
         if (t == typeof(Vector4)) { result = ReadVector4(value); return true; }
         if (t == typeof(Color)) return TryColor(value, out result, out why);
         if (t == typeof(Rect)) { var v = ReadVector4(value); result = new Rect(v.X, v.Y, v.Z, v.W); return true; }
+        if (t == typeof(Particles.FloatRange)) return TryFloatRange(value, out result, out why);
+        if (t == typeof(Particles.ColorRange)) return TryColorRange(value, out result, out why);
         if (t == typeof(JsonNode) || t == typeof(JsonObject) || t == typeof(JsonArray))
         {
             result = value?.DeepClone();

@@ -122,8 +122,15 @@ public sealed class StageLifeTests
         var lines = new HashSet<string>();
         bool guestSang = false;
         float fastest = 0f, normal = c.boxSpeed;
+        var camera = c.mainCamera!;
+        var stage = c.background!.Transform; // focusing moves the stage under the camera
+        float leftmost = float.MaxValue, rightmost = float.MinValue, tightest = float.MaxValue, widest = 0f;
         rig.StepUntil(() =>
         {
+            leftmost = MathF.Min(leftmost, stage.Position.X);
+            rightmost = MathF.Max(rightmost, stage.Position.X);
+            tightest = MathF.Min(tightest, camera.OrthographicSize);
+            widest = MathF.Max(widest, camera.OrthographicSize);
             if (lyric.Owner.ActiveInHierarchy && lyric.Text.Length > 0) lines.Add(lyric.Text);
             guestSang |= guest.ActiveSelf && c.mapData.opPlayer!.Owner == guest;
             fastest = MathF.Max(fastest, c.boxSpeed);
@@ -133,14 +140,15 @@ public sealed class StageLifeTests
         Assert.Equal(GameController.GameState.PRE_GAME_OVER, c.gameState);
         Assert.Equal((0, 0, 0, 0), (c.goodCount, c.coolCount, c.badCount, c.missCount));
         Assert.Contains("Under copper skies", lines);
+        Assert.True(rightmost - leftmost > 0.5f, $"the camera turns between the singers ({leftmost}..{rightmost})");
+        Assert.True(widest / tightest > 1.02f, $"the camera zooms on the beat ({tightest}..{widest})");
         Assert.True(guestSang);
         Assert.Equal("Opponent", c.mapData.opPlayer!.Owner.Name);
         Assert.Equal(1.2f * normal, fastest, 2);
         Assert.Equal(normal, c.boxSpeed, 3);
         Assert.True(log.Contains("Anim to play: Sing2", LogLevel.Info));
         // Templates of the HUD and notes have tests of their own; here it is the stage's directions that must not complain.
-        var stageProblems = Problems(log).Where(t => !t.StartsWith("template ", StringComparison.Ordinal)).ToList();
-        Assert.Empty(stageProblems);
+        Assert.Empty(Problems(log));
     }
 
     [Fact]

@@ -115,6 +115,8 @@ public partial class GameController
         var old = CharacterOf(map, slot);
         if (old.IsAlive() && old != character)
         {
+            // The stage's events name singers by the objects they replace, so the new one takes the old name.
+            character.Owner.Name = old!.Owner.Name;
             MapData.SwapCharacter(character, old, true);
             SceneObject.Destroy(old!.Owner);
         }

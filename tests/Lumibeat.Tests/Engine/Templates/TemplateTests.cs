@@ -144,4 +144,20 @@ public sealed class TemplateTests : IDisposable
         Assert.NotNull(Resources.Load<Template>("t/loop")!.Instantiate());
         Assert.True(log.Contains("nest deeper", LogLevel.Error));
     }
+
+    [Fact]
+    public void ParticleRangesTakeAConstantOrAPair()
+    {
+        Write("t/sparks.json", """
+            { "components": [ { "type": "ParticleSystem", "StartSize": 0.12, "StartSpeed": [1, 3],
+                                "StartColor": ["#FF0000", "#00FF00"], "StartLifetimeSeconds": [1, 2, 3] } ] }
+            """);
+        using var log = Log.Capture();
+        var sparks = Resources.Load<Template>("t/sparks")!.Instantiate().GetComponent<Lumibeat.Engine.Particles.ParticleSystem>()!;
+        Assert.Equal(new Lumibeat.Engine.Particles.FloatRange(0.12f), sparks.StartSize);
+        Assert.Equal(new Lumibeat.Engine.Particles.FloatRange(1f, 3f), sparks.StartSpeed);
+        Assert.Equal(new Lumibeat.Engine.Particles.ColorRange(new Color(1, 0, 0), new Color(0, 1, 0)), sparks.StartColor);
+        Assert.Equal(new Lumibeat.Engine.Particles.FloatRange(1f), sparks.StartLifetimeSeconds);
+        Assert.Single(log.All, l => l.Level == LogLevel.Warning && l.Text.Contains("StartLifetimeSeconds"));
+    }
 }

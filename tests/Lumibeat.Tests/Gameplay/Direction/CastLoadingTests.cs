@@ -33,12 +33,14 @@ public class CastLoadingTests
         using var rig = new CastRig();
         var old = rig.Map.myPlayer!;
         var foot = old.GetFootPosition();
+        string oldName = old.Owner.Name;
         CastRig.Choose(CastChoice.PlayerKey, "pip");
 
         rig.Run(rig.Controller.LoadMyPlayer(null));
 
         var chosen = rig.Map.myPlayer!;
         Assert.NotSame(old, chosen);
+        Assert.Equal(oldName, chosen.Owner.Name); // the stage's events name singers by their place
         Assert.False(old.IsAlive());
         Assert.Same(rig.Map.Owner, chosen.Owner.Parent);
         Assert.Equal(foot.X, chosen.GetFootPosition().X, 3);
