@@ -19,7 +19,9 @@ public enum LoopType
 /// <item>after the last loop it fires OnComplete and is killed (OnKill), unless auto-kill was switched off.</item>
 /// </list>
 /// A tween whose target object was destroyed stops silently. An exception in a callback is logged and kills
-/// the tween. A tween nested in a sequence is driven by the sequence alone.
+/// the tween. A tween nested in a sequence is driven by the sequence alone. A value tween kept by its owner can be
+/// replayed (<see cref="ValueTween{T}.Replay"/>) instead of making a new one: a move that recurs all song long then
+/// allocates nothing.
 /// </summary>
 public abstract partial class Tween : IAsyncOperation
 {
@@ -132,6 +134,38 @@ public abstract partial class Tween : IAsyncOperation
         if (killed) return;
         MarkKilled();
         Fire(onKill);
+    }
+
+    /// <summary>
+    /// Back to life as if new, for a replay: fresh clock, not started, listed at the end of the current loop's
+    /// runner (so it first moves on the next pass, like a tween made now). Settings and callbacks are kept; a
+    /// running tween is simply started over, without OnKill. Answers false (logged) for a tween nested in a
+    /// sequence, which only its sequence plays, or with no game loop running.
+    /// </summary>
+    private protected bool Rearm(float durationSeconds)
+    {
+        if (parent != null)
+        {
+            Log.Warning($"tween {this} is part of a sequence; only the sequence can play it again");
+            return false;
+        }
+        var current = GameLoop.Current?.Tweens;
+        if (current == null)
+        {
+            Log.Error($"tween {this} replayed with no game loop running; it does nothing");
+            MarkKilled();
+            return false;
+        }
+        // A replay inside one of its own callbacks must stop the pass that called it, as a kill would.
+        generation++;
+        runner?.Unlist(this);
+        runner = current;
+        DurationSeconds = float.IsNaN(durationSeconds) ? 0f : MathF.Max(0f, durationSeconds);
+        position = 0;
+        completedLoops = 0;
+        started = killed = completed = paused = false;
+        current.Add(this);
+        return true;
     }
 
     // ---- what a kind of tween does ----

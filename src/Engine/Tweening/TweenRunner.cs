@@ -1,16 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Lumibeat.Engine.Tweening;
 
 /// <summary>
 /// Advances every running tween once a frame, after the late updates. Tweens created during a pass (in a
 /// callback) run from the next frame. Scaled tweens stand still while the time scale is 0.
-/// Kill, complete and ask by id or target here or through <see cref="Tween"/>'s static members.
+/// Kill, complete and ask by id or target here or through <see cref="Tween"/>'s static members. A replayed tween
+/// goes to the end of the list as a new one would, so it runs in the same order a new tween would.
 /// </summary>
 public sealed class TweenRunner
 {
     /// <summary>The ease a value tween gets when none is set.</summary>
     public const Ease StandardEase = Ease.OutQuad;
 
-    readonly List<Tween> tweens = new();
+    // A slot is emptied (null) when its tween is listed again at the end; the next pass drops empty slots.
+    readonly List<Tween?> tweens = new();
 
     public Ease DefaultEase { get; set; } = StandardEase;
 
@@ -30,6 +34,17 @@ public sealed class TweenRunner
     }
 
     internal void Add(Tween tween) => tweens.Add(tween);
+
+    /// <summary>Empties the tween's slot, if it has one; the list is left in place for a pass that is running.</summary>
+    internal void Unlist(Tween tween)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+            if (ReferenceEquals(tweens[i], tween))
+            {
+                tweens[i] = null;
+                return;
+            }
+    }
 
     internal void Tick()
     {
@@ -52,7 +67,7 @@ public sealed class TweenRunner
 
     internal void Clear()
     {
-        for (int i = 0; i < tweens.Count; i++) tweens[i].KillSilently();
+        for (int i = 0; i < tweens.Count; i++) tweens[i]?.KillSilently();
         tweens.Clear();
     }
 
@@ -104,9 +119,9 @@ public sealed class TweenRunner
         return n;
     }
 
-    static bool IsTopLevel(Tween t) => !t.killed && t.parent == null;
+    static bool IsTopLevel([NotNullWhen(true)] Tween? t) => t != null && !t.killed && t.parent == null;
 
-    static bool IsRunning(Tween t) => IsTopLevel(t) && !t.completed;
+    static bool IsRunning([NotNullWhen(true)] Tween? t) => IsTopLevel(t) && !t.completed;
 
     static bool Matches(Tween t, object key, bool byId) =>
         ReferenceEquals(t.Target, key) || (byId && t.Id != null && t.Id.Equals(key));

@@ -4,14 +4,15 @@ namespace Lumibeat.Engine.Tweening;
 
 /// <summary>
 /// Takes a value from where it is (read through a getter when the tween starts) to an end value, writing it
-/// through a setter every pass.
+/// through a setter every pass. Its owner may keep it and <see cref="Replay"/> it towards a new end once it is done
+/// (or while it runs), so a move made again and again needs no new tween or delegates.
 /// </summary>
 public sealed class ValueTween<T> : Tween where T : struct
 {
     readonly Func<T> getter;
     readonly Action<T> setter;
     readonly IValueMath<T> math;
-    readonly T endValue;
+    T endValue;
     T startValue;
     T finalValue;
     bool relative;
@@ -29,6 +30,19 @@ public sealed class ValueTween<T> : Tween where T : struct
 
     public T StartValue => startValue;
     public T EndValue => finalValue;
+
+    /// <summary>
+    /// Plays again from wherever the value is then to <paramref name="end"/> over <paramref name="seconds"/>,
+    /// with the same getter, setter, id, target, ease, delay, loops and callbacks: it behaves as the same tween
+    /// made anew (listed last, taking its start value after its delay). A <see cref="From()"/> start is not kept.
+    /// </summary>
+    public ValueTween<T> Replay(T end, float seconds)
+    {
+        if (!Rearm(seconds)) return this;
+        endValue = end;
+        startTaken = false;
+        return this;
+    }
 
     /// <summary>The end value is an offset from the start value. Set it before <see cref="From()"/>.</summary>
     public ValueTween<T> SetRelative(bool relative = true)

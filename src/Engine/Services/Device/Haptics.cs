@@ -13,11 +13,15 @@ public interface IHaptics
 
 /// <summary>
 /// The desktop has no motor to buzz: each kind of call is logged the first time it is made (taps come by the
-/// hundred in a song, so later ones are silent).
+/// hundred in a song, so later ones are silent). A call builds no text: a press that buzzes allocates nothing.
 /// </summary>
 public sealed class LoggingHaptics : IHaptics
 {
-    readonly bool[] logged = new bool[(int)HapticKind.Continuous + 2];
+    // One slot per kind, then one for Stop; the names are made once, not per call.
+    static readonly string[] SlotNames = [.. Enum.GetNames<HapticKind>(), "Stop"];
+    const int StopSlot = (int)HapticKind.Continuous + 1;
+
+    readonly bool[] logged = new bool[SlotNames.Length];
     bool enabled = true;
 
     public bool Enabled
@@ -31,18 +35,21 @@ public sealed class LoggingHaptics : IHaptics
         }
     }
 
-    public void Play(HapticKind kind) => Note((int)kind, kind.ToString());
+    public void Play(HapticKind kind)
+    {
+        // A number cast to the enum names no pattern: nothing to play or log.
+        if ((uint)kind < StopSlot) Note((int)kind);
+    }
 
-    public void PlayContinuous(float intensity, float sharpness, float seconds) =>
-        Note((int)HapticKind.Continuous, "Continuous");
+    public void PlayContinuous(float intensity, float sharpness, float seconds) => Note((int)HapticKind.Continuous);
 
-    public void Stop() => Note(logged.Length - 1, "Stop");
+    public void Stop() => Note(StopSlot);
 
-    void Note(int slot, string what)
+    void Note(int slot)
     {
         if (!enabled || logged[slot]) return;
         logged[slot] = true;
-        Log.Info($"Haptics: {what} (a desktop has no vibration; later calls of this kind are not logged)");
+        Log.Info($"Haptics: {SlotNames[slot]} (a desktop has no vibration; later calls of this kind are not logged)");
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lumibeat.Engine;
 
 namespace Lumibeat.Foundation.Util;
 
@@ -15,18 +16,22 @@ public static class CommonUtils
     }
 
     /// <summary>5 → "05", 65 → "01:05", 3665 → "1:01:05"; zero hours and minutes are left out.</summary>
-    public static string FormatClock(int seconds)
+    public static string FormatClock(int seconds) => WriteClock(seconds, new CharBuffer(ClockTextCapacity)).ToString();
+
+    /// <summary>Appends the text of <see cref="FormatClock"/> to <paramref name="into"/>, allocating nothing.</summary>
+    public static CharBuffer WriteClock(int seconds, CharBuffer into)
     {
         Split(seconds, out int d, out int h, out int m, out int r);
-        var text = new StringBuilder();
-        if (seconds >= 86400) text.Append(d).Append(':');
-        if (h > 0) text.Append(h).Append(':');
-        if (m is >= 1 and <= 9) text.Append('0');
-        if (m > 0) text.Append(m).Append(':');
-        if (r <= 9) text.Append('0');
-        text.Append(r);
-        return text.ToString();
+        if (seconds >= 86400) into.Append(d).Append(':');
+        if (h > 0) into.Append(h).Append(':');
+        if (m is >= 1 and <= 9) into.Append('0');
+        if (m > 0) into.Append(m).Append(':');
+        if (r <= 9) into.Append('0');
+        return into.Append(r);
     }
+
+    /// <summary>Room for the longest clock of a positive int ("24855:3:14:07") without growing.</summary>
+    public const int ClockTextCapacity = 16;
 
     /// <summary>3725 → "1h 2m 5sec", 86400 → "1d 0sec".</summary>
     public static string FormatDuration(int seconds)

@@ -131,6 +131,9 @@ public partial class GameController
         baseMapScale = mapZoom = mapData!.Transform.LocalScale.X;
 
         ResetPlay();
+        // Judgement texts and splashes are made now, not in the first dense passage of the song.
+        PrewarmJudgementTexts();
+        TouchFeedback.PrewarmSplashes();
         LayoutTapArea(oldCameraSize, newCameraSize);
         ComputeDistanceMoving();
         resetSpeed();

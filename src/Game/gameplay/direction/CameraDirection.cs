@@ -13,7 +13,9 @@ namespace Lumibeat.Gameplay.Direction;
 /// The view of the stage behind the highway: focus on a singer or a prop, camera and map zooms, and shakes.
 /// Focusing never moves the camera: it moves the controller's stage holder (<see cref="GameController.background"/>)
 /// so the chosen point comes to the horizontal centre. The state lives on the controller, so stage data and the
-/// modes see the same fields; this type only holds the rules. Main thread only.
+/// modes see the same fields; this type only holds the rules, and the tweens of the moves that recur all song long
+/// (the turns between singers, the zooms of the beat), which it makes once and replays, so they allocate nothing.
+/// Main thread only.
 /// </summary>
 public sealed class CameraDirection
 {
@@ -41,6 +43,9 @@ public sealed class CameraDirection
 
     readonly GameController controller;
 
+    TweenSlot<float> focusX, cameraZoom;
+    TweenSlot<Vector3> focus, mapZoom;
+
     public CameraDirection(GameController controller) => this.controller = controller;
 
     /// <summary>The shake tween id of a target (0 map, 1 camera) and kind (0 position, 1 rotation, 2 scale).</summary>
@@ -67,14 +72,15 @@ public sealed class CameraDirection
         Tween.KillTarget(holder);
         if (!character.IsAlive() || c.isStartZooming)
         {
-            holder.MoveXTo(0f, FocusMoveSeconds);
+            if (!focusX.TryReplay(holder, 0f, FocusMoveSeconds)) focusX.Keep(holder, holder.MoveXTo(0f, FocusMoveSeconds));
             return;
         }
         c.focusedCharacter = character;
-        var focus = FocusPoint(character!);
+        var point = FocusPoint(character!);
         var from = holder.Position;
-        float y = focus.Y == 0f ? 0f : from.Y - focus.Y;
-        holder.MoveTo(new Vector3(from.X - focus.X, y, 0f), FocusMoveSeconds);
+        float y = point.Y == 0f ? 0f : from.Y - point.Y;
+        var to = new Vector3(from.X - point.X, y, 0f);
+        if (!focus.TryReplay(holder, to, FocusMoveSeconds)) focus.Keep(holder, holder.MoveTo(to, FocusMoveSeconds));
     }
 
     /// <summary>
@@ -214,9 +220,12 @@ public sealed class CameraDirection
             camera.OrthographicSize = size;
             return;
         }
-        Tween.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, seconds)
-            .SetId(GameController.CameraZoomTweenId).SetTarget(c);
+        if (!cameraZoom.TryReplay(camera, size, seconds)) cameraZoom.Keep(camera, NewCameraZoom(camera, size, seconds));
     }
+
+    ValueTween<float> NewCameraZoom(Camera camera, float size, float seconds) =>
+        Tween.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, seconds)
+            .SetId(GameController.CameraZoomTweenId).SetTarget(controller);
 
     /// <summary>Stage map scale to (zoom + 1) × <see cref="GameController.baseMapScale"/>; 0 s sets it at once.</summary>
     public void SetMapZoom(float zoom, float seconds)
@@ -234,7 +243,7 @@ public sealed class CameraDirection
             map.LocalScale = end;
             return;
         }
-        map.ScaleTo(end, seconds).SetId(MapZoomTweenId);
+        if (!mapZoom.TryReplay(map, end, seconds)) mapZoom.Keep(map, map.ScaleTo(end, seconds).SetId(MapZoomTweenId));
     }
 
     // ---- shakes ----

@@ -15,7 +15,8 @@ namespace Lumibeat.Gameplay.Direction;
 /// Carries out the stage directions of a song (note events configured on the stage or read from an event chart):
 /// zoom on a beat, a named animation, a change of singer, a lyric, a shake, a change of scroll speed. The two
 /// arguments are stage data: anything malformed is logged and the event is refused, never half done.
-/// Keeps no state between events; only the tweens it starts run on. Main thread only.
+/// Keeps no state between events but its scroll-speed tween, made once and replayed; only the tweens it starts run
+/// on. Main thread only.
 /// </summary>
 public sealed class StageDirection
 {
@@ -34,6 +35,7 @@ public sealed class StageDirection
     public static readonly object SpeedTweenId = new();
 
     readonly GameController controller;
+    TweenSlot<float> speed;
 
     public StageDirection(GameController controller) => this.controller = controller;
 
@@ -247,6 +249,12 @@ public sealed class StageDirection
             c.ChangeSpeed(target);
             return;
         }
-        Tween.To(() => c.boxSpeed, c.ChangeSpeed, target, seconds).SetEase(Ease.Linear).SetId(SpeedTweenId).SetTarget(c);
+        if (!speed.TryReplay(c, target, seconds)) speed.Keep(c, NewSpeedTween(target, seconds));
+    }
+
+    ValueTween<float> NewSpeedTween(float target, float seconds)
+    {
+        var c = controller;
+        return Tween.To(() => c.boxSpeed, c.ChangeSpeed, target, seconds).SetEase(Ease.Linear).SetId(SpeedTweenId).SetTarget(c);
     }
 }

@@ -9,7 +9,7 @@ namespace Lumibeat.Gameplay.Hud;
 /// The bar of song time on the HUD (a stage may bring its own in its place): progress through the song between its
 /// start and end times and the time left. A song without a usable length shows an empty bar and its whole length.
 /// Lifecycle: Start resets the display; Update runs only while the play is PLAYING and the music has a clip, and
-/// writes the time-left text only when its second changes.
+/// writes the time-left text only when its second changes, in place (a song's frame allocates nothing).
 /// </summary>
 public class MusicTimeBar : Component
 {
@@ -31,6 +31,8 @@ public class MusicTimeBar : Component
 
     int shownSecondsLeft = int.MinValue;
     int shownTenths = int.MinValue;
+    // Where the texts are written before the labels copy them.
+    readonly CharBuffer textChars = new(CommonUtils.ClockTextCapacity);
 
     /// <summary>The last progress written to the bar, 0..1.</summary>
     public float Progress { get; private set; }
@@ -63,11 +65,11 @@ public class MusicTimeBar : Component
         float left = length - elapsed;
         int secondsLeft = left > 0f ? (int)MathF.Ceiling(left) : 0;
         if (secondsLeft != shownSecondsLeft && txtTimeLeft != null)
-            txtTimeLeft.Value = CommonUtils.FormatClock(shownSecondsLeft = secondsLeft);
+            txtTimeLeft.SetText(CommonUtils.WriteClock(shownSecondsLeft = secondsLeft, textChars.Clear()).Span);
         if (txtTime != null && showDevelopmentTime)
         {
             int tenths = (int)(elapsed * 10f);
-            if (tenths != shownTenths) txtTime.Value = ((shownTenths = tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+            if (tenths != shownTenths) txtTime.SetText(textChars.Clear().Append((shownTenths = tenths) / 10f, "0.0").Span);
         }
         SetProgress(length > 0f ? elapsed / length : 0f);
     }

@@ -14,7 +14,8 @@ namespace Lumibeat.Gameplay.Hud;
 /// operations to it. Rows: <see cref="listTouchEffect"/> is the receptor row of falling notes (dips down),
 /// <see cref="listNoteTargetEffect"/> the row of rising notes (dips up), both indexed by lane and filled when
 /// the lane layout is loaded. A lane with no receptor is skipped. Main thread only; a hit allocates nothing once
-/// each receptor has moved once and each splash pool holds as many splashes as are out at a time.
+/// each receptor has moved once and each splash pool is filled (at its first splash, or by
+/// <see cref="PrewarmSplashes"/>).
 /// </summary>
 public sealed class TouchFeedback
 {
@@ -105,27 +106,24 @@ public sealed class TouchFeedback
     /// <summary>
     /// Throws a splash at <paramref name="position"/> for colour index <paramref name="colorIndex"/>: from
     /// <paramref name="template"/>, else the stage's, else the controller's default, taken from the pool of the
-    /// template's id (an instance of any template with that id will do). Nothing when splashes are switched off
-    /// or there is no template. Answers the splash.
+    /// template's id (an instance of any template with that id will do). When the pool has none free, a new one is
+    /// built and the pool filled up to <see cref="GameController.PrewarmedHitEffects"/>, so a song builds its
+    /// splashes at its first PERFECT and never mid-passage. Nothing when splashes are switched off or there is no
+    /// template. Answers the splash.
     /// </summary>
     public SceneObject? addTouchEffect(BoxBase? note, Vector3 position, int colorIndex, Template? template)
     {
         if (!SettingController.IsShowNoteSplash) return null;
-        var map = controller.mapData;
-        template ??= (map.IsAlive() ? map!.tapEffect : null) ?? controller.touchEffectPrefab;
+        template = SplashTemplate(template);
         if (template == null) return null;
 
-        string id = PoolIdOf(template);
-        if (!controller.touchEffectPoolHash.TryGetValue(id, out var pool))
-        {
-            pool = new SceneObjectPool();
-            controller.touchEffectPoolHash[id] = pool;
-        }
+        var pool = PoolOf(template);
         var splash = pool.Get();
         if (splash == null)
         {
             splash = template.Instantiate();
             pool.AddInUse(splash);
+            Prewarm(pool, template, GameController.PrewarmedHitEffects);
         }
         splash.Transform.LocalPosition = position;
 
@@ -138,6 +136,45 @@ public sealed class TouchFeedback
             effect.ReturnToPoolAfter(pool, effect.time);
         }
         return splash;
+    }
+
+    /// <summary>
+    /// Builds hidden splashes of <paramref name="template"/> (else the stage's, else the controller's default) into
+    /// its pool until it holds <paramref name="count"/> in all; a load can call it before the music starts. Nothing
+    /// when splashes are switched off or there is no template.
+    /// </summary>
+    public void PrewarmSplashes(Template? template = null, int count = GameController.PrewarmedHitEffects)
+    {
+        if (!SettingController.IsShowNoteSplash) return;
+        template = SplashTemplate(template);
+        if (template != null) Prewarm(PoolOf(template), template, count);
+    }
+
+    Template? SplashTemplate(Template? template)
+    {
+        var map = controller.mapData;
+        return template ?? (map.IsAlive() ? map!.tapEffect : null) ?? controller.touchEffectPrefab;
+    }
+
+    SceneObjectPool PoolOf(Template template)
+    {
+        string id = PoolIdOf(template);
+        if (!controller.touchEffectPoolHash.TryGetValue(id, out var pool))
+        {
+            pool = new SceneObjectPool();
+            controller.touchEffectPoolHash[id] = pool;
+        }
+        return pool;
+    }
+
+    static void Prewarm(SceneObjectPool pool, Template template, int count)
+    {
+        while (pool.InUseCount + pool.FreeCount < count)
+        {
+            var splash = template.Instantiate();
+            pool.AddInUse(splash);
+            pool.ReturnWithActive(splash, false);
+        }
     }
 
     static readonly Dictionary<Template, string> poolIds = new();

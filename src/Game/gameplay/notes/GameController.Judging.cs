@@ -105,7 +105,18 @@ public partial class GameController
     /// <summary>The combo as decimal text, written in place.</summary>
     ReadOnlySpan<char> ComboChars() => comboChars.Clear().Append(combo).Span;
 
-    /// <summary>A free judgement text from the pool, or a new one from the stage's text; none without one.</summary>
+    /// <summary>
+    /// Judgement texts and splashes each pool is filled to before it hands out a new one: the most notes any
+    /// built-in chart brings to the line within the second a text stays up, and one more for a frame's rounding.
+    /// A dense passage then takes them from the pool instead of building them mid-song.
+    /// </summary>
+    public const int PrewarmedHitEffects = 12;
+
+    /// <summary>
+    /// A free judgement text from the pool; when none is free, a new one from the stage's text, and the pool is
+    /// filled up to <see cref="PrewarmedHitEffects"/> so the first hit of a song builds every text the song needs.
+    /// None without a stage text.
+    /// </summary>
     public virtual TextScoreBonusEffect? GetTextScoreBonusEffect()
     {
         var free = textTouchEffPool.Get();
@@ -114,6 +125,28 @@ public partial class GameController
             var reused = free.GetComponent<TextScoreBonusEffect>();
             if (reused != null) return reused;
         }
+        var effect = NewJudgementText();
+        if (effect != null) PrewarmJudgementTexts();
+        return effect;
+    }
+
+    /// <summary>
+    /// Builds hidden judgement texts into the free pool until it holds <paramref name="count"/> in all (a load can
+    /// call it before the music starts); nothing without a stage text.
+    /// </summary>
+    public void PrewarmJudgementTexts(int count = PrewarmedHitEffects)
+    {
+        while (textTouchEffPool.InUseCount + textTouchEffPool.FreeCount < count)
+        {
+            var effect = NewJudgementText();
+            if (effect == null) return;
+            textTouchEffPool.ReturnWithActive(effect.Owner, false);
+        }
+    }
+
+    /// <summary>A new judgement text from the stage's text, shown and registered in use; none without one.</summary>
+    TextScoreBonusEffect? NewJudgementText()
+    {
         var source = mapData.IsAlive() ? mapData!.textScoreBonusEffect : null;
         if (!source.IsAlive()) return null;
         var obj = SceneObject.Instantiate(source!);

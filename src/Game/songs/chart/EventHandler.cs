@@ -66,7 +66,7 @@ public sealed class EventHandler : Component
         if (type == NoteEventType.DATA_MUSIC_TRIGGER)
         {
             // The in-game controller runs the callbacks of timed events itself.
-            if (item.delayTime > 0) StartRoutine(DelayedAction.WaitThenInvoke(item.delayTime, () => HandleEvent(item)));
+            if (item.delayTime > 0) HandleEventLater(item);
             else HandleEvent(item);
             return true;
         }
@@ -74,6 +74,10 @@ public sealed class EventHandler : Component
         else item.onTrigger.Invoke();
         return type != NoteEventType.GENERATE_NOTE || item.ignoreGenerateNote;
     }
+
+    // Its own method, so the closure is only made for a delayed event, not on every call of the lookup above.
+    void HandleEventLater(NoteEventItem item) =>
+        StartRoutine(DelayedAction.WaitThenInvoke(item.delayTime, () => HandleEvent(item)));
 
     /// <summary>Hands a due event to the in-game controller; nothing happens without one.</summary>
     public void HandleEvent(NoteEventItem item)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Tweening;
 using Lumibeat.Engine.UI;
@@ -47,6 +46,9 @@ public class HealthBar : Component
     public event Action? onDie;
 
     bool dead;
+    // The health as text, rewritten in place on every hit.
+    readonly CharBuffer healthChars = new(HealthTextCapacity);
+    const int HealthTextCapacity = 16;
 
     // The glide of fill and slider to the last drawn level, run in Update so a hit allocates nothing.
     float fillFrom, fillTo, sliderFrom, sliderTo, glideElapsed = BarTweenSeconds;
@@ -143,7 +145,7 @@ public class HealthBar : Component
         ShowIcons(me, op);
         FitHeightToSprite(myIcon);
         FitHeightToSprite(opIcon);
-        if (txtHealth.IsAlive()) txtHealth!.Value = currentHealth.ToString(CultureInfo.InvariantCulture);
+        if (txtHealth.IsAlive()) txtHealth!.SetText(healthChars.Clear().Append(currentHealth).Span);
         // The controller's step, so a mode can colour its bar its own way; it tints the bar it holds.
         if (controller != null && controller.healthBar == this) controller.LoadCustomCharacterHealthBar(me, op);
         else LoadCustomCharacterHealthBar(me, op);

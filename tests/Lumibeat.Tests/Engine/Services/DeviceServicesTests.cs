@@ -2,6 +2,7 @@ using Lumibeat.Engine;
 using Lumibeat.Engine.Backend;
 using Lumibeat.Engine.Services;
 using Lumibeat.Engine.Video;
+using Lumibeat.Tests.Gameplay.Hud;
 using Xunit;
 
 namespace Lumibeat.Tests.Engine.Services;
@@ -105,6 +106,25 @@ public sealed class DeviceServicesTests
 
         Assert.Equal(3, log.All.Count(l => l.Text.StartsWith("Haptics: ")));
     }
+
+    [Fact]
+    public void Haptics_build_no_text_per_call_once_each_kind_was_logged()
+    {
+        var haptics = new LoggingHaptics();
+        using var log = Log.Capture();
+        void EveryCall()
+        {
+            foreach (var kind in Kinds) haptics.Play(kind);
+            haptics.PlayContinuous(0.5f, 0.5f, 1f);
+            haptics.Stop();
+        }
+
+        Assert.Equal(0, Allocation.AfterWarmUp(EveryCall, runs: 100));
+        Assert.True(log.Contains("Haptics: MediumImpact") && log.Contains("Haptics: Continuous") && log.Contains("Haptics: Stop"));
+        Assert.Equal(Kinds.Length + 1, log.All.Count(l => l.Text.StartsWith("Haptics: ")));
+    }
+
+    static readonly HapticKind[] Kinds = Enum.GetValues<HapticKind>();
 
     [Fact]
     public void Store_requests_are_raised_for_the_game_to_show()

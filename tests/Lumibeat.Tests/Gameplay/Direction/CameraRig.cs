@@ -69,6 +69,14 @@ public sealed class CameraRig : IDisposable
 
     public void Frames(int n) => Loop.StepFrames(n);
 
+    /// <summary>Gives the controller a song clock of <paramref name="secondsPerBeat"/>, for the events that last a beat.</summary>
+    public void WithBeat(float secondsPerBeat)
+    {
+        var clock = new SceneObject("Clock").AddComponent<MusicController>();
+        clock.timePerBeat = secondsPerBeat;
+        Controller.musicController = clock;
+    }
+
     public void Seconds(float seconds) => Loop.StepFrames((int)MathF.Ceiling(seconds / Frame) + 1);
 
     public static LevelController Level(bool swapped = false)

@@ -14,12 +14,7 @@ public sealed class StageEventTests : IDisposable
 {
     readonly CameraRig rig = new();
 
-    public StageEventTests()
-    {
-        var clock = new SceneObject("Clock").AddComponent<MusicController>();
-        clock.timePerBeat = 0.5f;
-        rig.Controller.musicController = clock;
-    }
+    public StageEventTests() => rig.WithBeat(0.5f);
 
     public void Dispose() => rig.Dispose();
 

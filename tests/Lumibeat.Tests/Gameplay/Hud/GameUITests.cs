@@ -130,6 +130,34 @@ public class GameUITests
     }
 
     [Fact]
+    public void The_time_left_and_the_development_time_are_rewritten_every_second_without_allocating()
+    {
+        using var data = new TestDataFolder();
+        using var loop = new GameLoop(new HeadlessPlatform());
+        var ui = GameUI.Build(ScreenCanvas.Create("HUD").RectTransform, null);
+        var bar = ui.listStartGame[0].GetComponent<MusicTimeBar>()!;
+        var time = bar.txtTime ?? new SceneObject("Time").AddComponent<Lumibeat.Engine.UI.Text>();
+        bar.txtTime = time;
+        MusicTimeBar.showDevelopmentTime = true;
+        try
+        {
+            loop.StepFrames(1);
+            const float length = 4000f;
+            // Every seventh tenth of a second of a long song: each changes a text, and the clock passes hours.
+            void WholeSong()
+            {
+                for (int tenth = 0; tenth <= 40000; tenth += 7) bar.Show(tenth / 10f, length);
+            }
+
+            Assert.Equal(0, Allocation.AfterWarmUp(WholeSong));
+            bar.Show(3599.5f, length);
+            Assert.Equal(CommonUtils.FormatClock(401), bar.txtTimeLeft!.Value);
+            Assert.Equal("3599.5", time.Value);
+        }
+        finally { MusicTimeBar.showDevelopmentTime = false; }
+    }
+
+    [Fact]
     public void In_play_the_time_bar_follows_the_music_against_its_length_when_the_song_has_no_end_time()
     {
         using var rig = new EndRig();

@@ -42,6 +42,26 @@ public sealed class HitTextAllocationTests
         Assert.Equal((counts.combo + Hits).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Hud.textCombo!.Value);
     }
 
+    [Fact]
+    public void The_load_fills_the_judgement_text_pool_and_a_burst_that_dense_builds_no_more()
+    {
+        using var rig = new EndRig();
+        rig.PlayUntil(1f);
+        GameController.notDie = true; // nobody plays the song while the texts are up
+        var c = rig.Controller;
+        rig.StepUntil(() => FirstNote(c) != null);
+        var note = FirstNote(c)!;
+        Assert.Equal((0, GameController.PrewarmedHitEffects), (c.textTouchEffPool.InUseCount, c.textTouchEffPool.FreeCount));
+
+        c.PlayBoxTouchedEffectText(note);
+        Assert.Equal((1, GameController.PrewarmedHitEffects - 1), (c.textTouchEffPool.InUseCount, c.textTouchEffPool.FreeCount));
+        Assert.All(c.textTouchEffPool.FreeObjects, text => Assert.False(text.ActiveSelf));
+
+        for (int i = 1; i < GameController.PrewarmedHitEffects; i++) c.PlayBoxTouchedEffectText(note);
+        Assert.Equal((GameController.PrewarmedHitEffects, 0), (c.textTouchEffPool.InUseCount, c.textTouchEffPool.FreeCount));
+        Assert.All(c.textTouchEffPool.InUse, text => Assert.True(text.ActiveSelf));
+    }
+
     static BoxBase? FirstNote(GameController c) =>
         c.boxsContainer!.Children.Select(o => o.GetComponent<BoxBase>()).FirstOrDefault(n => n != null);
 

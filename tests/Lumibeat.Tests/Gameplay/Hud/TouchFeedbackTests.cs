@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Templates;
 using Lumibeat.Foundation.Player;
+using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Hud;
 using Xunit;
 
@@ -159,12 +160,35 @@ public sealed class TouchFeedbackTests : IDisposable
         var pool = world.Controller.touchEffectPoolHash[TouchEffect.DefaultId];
         Assert.Equal(1, pool.InUseCount);
 
+        Assert.Equal(GameController.PrewarmedHitEffects - 1, pool.FreeCount);
+
         world.Seconds(effect.time + 0.02f);
         Assert.False(splash.ActiveSelf);
         Assert.Equal(0, pool.InUseCount);
 
-        Assert.Same(splash, world.Feedback.addTouchEffect(null, pos, 0, Splash));
+        // The first splash filled the pool: a full round of splashes takes every one, this one again, and builds none.
+        var round = new HashSet<SceneObject>();
+        for (int i = 0; i < GameController.PrewarmedHitEffects; i++) round.Add(world.Feedback.addTouchEffect(null, pos, 0, Splash)!);
+        Assert.Contains(splash, round);
+        Assert.Equal(GameController.PrewarmedHitEffects, round.Count);
+        Assert.Equal(GameController.PrewarmedHitEffects, pool.InUseCount + pool.FreeCount);
         Assert.True(splash.ActiveSelf);
+    }
+
+    [Fact]
+    public void Splashes_thrown_as_densely_as_the_pool_holds_allocate_nothing_once_each_has_played()
+    {
+        var template = Splash;
+        void Round()
+        {
+            for (int i = 0; i < GameController.PrewarmedHitEffects; i++)
+                world.Feedback.addTouchEffect(null, new Vector3(i * 0.1f, 0f, 0f), i % 4, template);
+            world.Seconds(0.6f);
+        }
+
+        Assert.Equal(0, Allocation.AfterWarmUp(Round, runs: 5));
+        var pool = world.Controller.touchEffectPoolHash[TouchEffect.DefaultId];
+        Assert.Equal((0, GameController.PrewarmedHitEffects), (pool.InUseCount, pool.FreeCount));
     }
 
     [Fact]
@@ -186,9 +210,11 @@ public sealed class TouchFeedbackTests : IDisposable
         var first = world.Feedback.addTouchEffect(null, Vector3.Zero, 0, Splash)!;
         world.Seconds(0.6f);
 
-        var second = world.Feedback.addTouchEffect(null, Vector3.Zero, 0, other);
-        Assert.Same(first, second);
+        var second = world.Feedback.addTouchEffect(null, Vector3.Zero, 0, other)!;
+        Assert.Equal(first.Name, second.Name); // one of the pooled splashes, not a new "Other"
         Assert.Single(world.Controller.touchEffectPoolHash);
+        var pool = world.Controller.touchEffectPoolHash[TouchEffect.DefaultId];
+        Assert.Equal(GameController.PrewarmedHitEffects, pool.InUseCount + pool.FreeCount);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Lumibeat.Engine;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Notes;
+using Lumibeat.Tests.Gameplay.Hud;
 using Xunit;
 
 namespace Lumibeat.Tests.Stage.Health;
@@ -91,6 +92,22 @@ public class HealthBarTests
         Assert.Equal((0f, 0), (rig.Bar.currentHealth, rig.Deaths)); // setting is not a hit
         rig.Bar.RefillFull();
         Assert.Equal(30f, rig.Bar.currentHealth);
+    }
+
+    [Fact]
+    public void Hits_and_misses_redraw_the_bar_and_its_text_without_allocating()
+    {
+        using var rig = new HealthBarRig();
+        rig.Bar.Reset(rig.Map);
+        void HitsAndMisses()
+        {
+            for (int i = 0; i < 10; i++) rig.Bar.Increase(1);
+            for (int i = 0; i < 10; i++) rig.Bar.Decrease(1.5f);
+            rig.Loop.StepFrames(1);
+        }
+
+        Assert.Equal(0, Allocation.AfterWarmUp(HitsAndMisses, runs: 20));
+        Assert.Equal(rig.Bar.currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Bar.txtHealth!.Value);
     }
 
     [Theory]
