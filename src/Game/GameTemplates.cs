@@ -85,5 +85,31 @@ public static class GameTemplates
         TemplateTypes.Register<Stage.Effects.ShakeRandom>();
         TemplateTypes.Register<Stage.Effects.ImageScaleTick>();
         TemplateTypes.Register<Songs.Chart.DataEventHandler>();
+
+        // Scene triggers, their sources and the show/hide helpers
+        TemplateTypes.Register<Stage.Triggers.AnimationTrigger>();
+        TemplateTypes.Register<Stage.Triggers.AnimationTick>();
+        TemplateTypes.Register<Stage.Triggers.AnimationClipTrigger>();
+        TemplateTypes.Register<Stage.Triggers.PlaySoundTrigger>();
+        TemplateTypes.Register<Stage.Triggers.LogicTrigger>();
+        TemplateTypes.Register<Stage.Triggers.TimeMusicTrigger>();
+        TemplateTypes.Register<Stage.Triggers.ColliderDetector>();
+        TemplateTypes.Register<Stage.Triggers.GameCounter>();
+        TemplateTypes.Register<Stage.Triggers.PlayOnEnable>();
+        TemplateTypes.Register<Stage.Triggers.PlaySoundOnEnable>();
+        TemplateTypes.Register<Stage.Triggers.PlaySoundOnDisable>();
+        TemplateTypes.Register<Stage.Triggers.HideOnDisable>();
+        TemplateTypes.Register<Stage.Triggers.AnimationController>();
+        TemplateTypes.Register<Stage.Triggers.Star>();
+
+        // Character panels and the character catalogue
+        TemplateTypes.Register<Screens.Select.CharacterSelect>();
+        TemplateTypes.Register<Screens.Select.CharacterSelectCell>();
+        TemplateTypes.Register<Screens.Select.CharacterResourceCollectionController>();
+        Stage.CharacterResourceCollection.RegisterLoader();
+
+        // Story weeks: the week panel's items and the progression bar's
+        TemplateTypes.Register<Screens.Select.WeekSelectItem>();
+        TemplateTypes.Register<Progression.WeekProgressionItem>();
     }
 }

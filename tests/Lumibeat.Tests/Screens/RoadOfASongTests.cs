@@ -82,6 +82,44 @@ public sealed class RoadOfASongTests
         PlayToTheResult(world, Song.TutorialId);
     }
 
+    [Fact]
+    public void ModeSelectToTheFirstStoryWeekThroughItsWeekClearIntoTheNextWeek()
+    {
+        using var world = new ScreenWorld();
+        world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
+        PlayerCounters.SetGamePlayCount(1);
+        world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        world.Step(2);
+        world.Click(world.Named("STORY MODE")!.GetComponent<RectTransform>()!);
+        Assert.True(world.StepUntil(() => WeekSelect.ins.IsAlive() && WeekSelect.ins!.weekItems.Count == 3, 5));
+        world.StepSeconds(0.5f);
+        var weeks = WeekSelect.ins!;
+        var bar = Lumibeat.Progression.WeekProgressionUI.ins!;
+        Assert.Equal(0, LevelController.ins!.currentWeek); // a fresh story opens on its first week
+
+        // The bar shows the weeks: the next one is still locked, the first one can start.
+        world.Click(bar.ItemOf(1)!);
+        Assert.Equal("JUNO QUILL", weeks.currentWeek!.Value);
+        Assert.True(weeks.gLockWeek!.ActiveInHierarchy);
+        world.Click(bar.ItemOf(0)!);
+        Assert.True(weeks.gStartGame!.ActiveInHierarchy);
+        world.Click(world.Named("Start Week")!.GetComponent<RectTransform>()!);
+
+        PlayToTheResult(world, Song.TutorialId);
+        world.StepSeconds(5f); // the result is written line by line
+        world.Click(ActiveButton(world, "Next")!.GetComponent<RectTransform>()!);
+        var clear = SceneObject.FindObjectOfType<Lumibeat.Progression.KovoWeekClear>()!;
+        Assert.True(clear.Owner.ActiveInHierarchy, "no week-clear panel after the last song of the week");
+        Assert.True(world.StepUntil(() => clear.isInfoShown, 10));
+        Assert.True(clear.gUnlockWeek!.ActiveSelf);
+        Assert.StartsWith("<color=#FBEF73>JUNO QUILL</color>", clear.txtResult2!.Value);
+
+        world.Click(ActiveButton(world, "Continue")!.GetComponent<RectTransform>()!);
+        PlayToTheResult(world, "paper-lanterns");
+        Assert.Equal(1, LevelController.GetCurrentWeekUnlock());
+        Assert.Equal(1, LevelController.ins.currentWeek);
+    }
+
     static void PlayToTheResult(ScreenWorld world, string songId)
     {
         Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME && GameController.THIS.IsAlive(), 20),

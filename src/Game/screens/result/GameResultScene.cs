@@ -117,6 +117,7 @@ public static class GameResultScene
     static SceneObject BuildWeekClearPanel(RectTransform root, GameResultSceneController controller)
     {
         var panel = Panel(root, "WeekClear Panel", WeekClearTitle, TitleColor);
+        Progression.WeekProgressionLayout.WeekClear(panel.RectTransform);
         Button(panel.RectTransform, "Continue", "NEXT", NextArt, NextColor, 0, controller.OnBtnClearWeekClick);
         panel.Owner.SetActive(false);
         return panel.Owner;

@@ -122,8 +122,11 @@ public sealed class ModeSelectController : SceneController
 
     static int CurrentWeek => LevelController.ins?.currentWeek ?? 0;
 
-    bool HardLocked =>
-        selectMode != null && selectMode.IsHard && !LevelController.IsWeekUnlockHardMode(StoryModeNow, CurrentWeek);
+    /// <summary>A story starts on the difficulty of the week panel's selector; without the panel, the hub's.</summary>
+    SelectMode? StorySelector => WeekSelect.ins.IsAlive() && WeekSelect.ins!.selectMode != null ? WeekSelect.ins.selectMode : selectMode;
+
+    bool HardLocked => StorySelector is { } selector && selector.IsHard
+        && !LevelController.IsWeekUnlockHardMode(StoryModeNow, CurrentWeek);
 
     public void OnClickStartStoryMode()
     {
@@ -162,14 +165,14 @@ public sealed class ModeSelectController : SceneController
         var popup = CommonPopup.ins;
         if (!popup.IsAlive())
         {
-            selectMode?.SetMode(LevelController.Difficulty.normal);
+            StorySelector?.SetMode(LevelController.Difficulty.normal);
             return false;
         }
         popup!.Show(SongUI.WarningTitle, SongUI.HardLockedMessage,
             "Unlock By Ads", () => UnlockWeekHardByAd(popup, isTryWeek),
             "Play", () =>
             {
-                selectMode?.SetMode(LevelController.Difficulty.normal);
+                StorySelector?.SetMode(LevelController.Difficulty.normal);
                 CheckNetworkAndStartStoryMode(isTryWeek);
                 popup.Hide();
             }, false);
@@ -216,7 +219,7 @@ public sealed class ModeSelectController : SceneController
         if (songs.Count == 0) return;
         AudioManager2.Instance.StopBGM();
         isStarting = true;
-        var difficulty = selectMode?.currentDifficultMode ?? level.gameDifficultMode;
+        var difficulty = StorySelector?.currentDifficultMode ?? level.gameDifficultMode;
         // The routine shows the overlay and plays the confirmation sound itself.
         StartRoutine(EnterGameRoutine(songs[0], level.gameMode, difficulty, isTryWeek));
     }

@@ -8,7 +8,8 @@ namespace Lumibeat.Screens.Select;
 
 /// <summary>
 /// Builds "ModeSelect2", the hub: the way home, the difficulty selector, one button per mode (locked, with a
-/// lock icon, while its screen is not in the game), the character button, the week panel and the popup.
+/// lock icon, while its screen is not in the game), the character button, the week panel
+/// (<see cref="WeekSelectLayout"/>) and the popup.
 /// </summary>
 public static class ModeSelectScene
 {
@@ -16,7 +17,6 @@ public static class ModeSelectScene
     public const string HomeLabel = "Home";
     public const string CharacterLabel = "CHARACTERS";
 
-    static readonly Color TitleColor = FreePlayLayouts.TitleColor;
     static readonly Color LockedTint = new(0.55f, 0.55f, 0.6f);
 
     /// <summary>A mode button: label, art, the scene it needs and its press.</summary>
@@ -64,7 +64,7 @@ public static class ModeSelectScene
         LockButton(character, controller);
         controller.gCharacterButton = character.Owner;
 
-        controller.weekSelect = BuildWeekPanel(root, controller).Owner;
+        controller.weekSelect = WeekSelectLayout.Build(root, controller).Owner;
         PopupLayouts.CommonPopup(root);
     }
 
@@ -75,48 +75,5 @@ public static class ModeSelectScene
         lockIcon.RaycastTarget = false;
         lockIcon.RectTransform.Place(new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-16, -16), new Vector2(1f, 1f));
         button.OnClick.AddListener(controller.OnLockedModeTap);
-    }
-
-    static StoryWeekPanel BuildWeekPanel(RectTransform root, ModeSelectController controller)
-    {
-        var host = UIFactory.Element(root, "Week Select").Stretch();
-        PopupLayouts.Dim(host);
-        var dialog = ScreenArt.Panel(host, "Dialog", "ui/panel_dark", new Color(0.12f, 0.12f, 0.22f)).RectTransform;
-        dialog.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 900));
-        var panel = host.AddComponent<StoryWeekPanel>();
-        panel.titleText = Line(dialog, "Title", 60, -60, TitleColor);
-        panel.weekText = Line(dialog, "Week", 72, -220, Color.White);
-        panel.opponentText = Line(dialog, "Opponent", 44, -320, new Color(0.75f, 0.78f, 0.9f));
-        panel.lockText = Line(dialog, "Locked", 40, -400, new Color(0.95f, 0.4f, 0.45f));
-        panel.lockText.Value = StoryWeekPanel.LockedText;
-
-        var previous = ScreenArt.PictureButton(dialog, "Previous Week", "<", "ui/button_round_blue", UIFactory.ControlColor, 56);
-        previous.RectTransform.Place(new Vector2(0f, 1f), new Vector2(110, 110), new Vector2(40, -200), new Vector2(0f, 1f));
-        previous.OnClick.AddListener(panel.PreviousWeek);
-        var next = ScreenArt.PictureButton(dialog, "Next Week", ">", "ui/button_round_blue", UIFactory.ControlColor, 56);
-        next.RectTransform.Place(new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-40, -200), new Vector2(1f, 1f));
-        next.OnClick.AddListener(panel.NextWeek);
-
-        var start = ScreenArt.PictureButton(dialog, "Start Week", "START", "ui/button_green", new Color(0.2f, 0.7f, 0.4f), 48);
-        start.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360, 120), new Vector2(0, 200), new Vector2(0.5f, 0f));
-        start.OnClick.AddListener(controller.OnClickStartStoryMode);
-        panel.startButton = start.Owner;
-        var tryWeek = ScreenArt.PictureButton(dialog, "Try Week", "TRY (AD)", "ui/button_yellow", new Color(0.9f, 0.7f, 0.2f), 44);
-        tryWeek.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360, 120), new Vector2(0, 200), new Vector2(0.5f, 0f));
-        tryWeek.OnClick.AddListener(controller.OnClickTryWeekWithAds);
-        panel.tryButton = tryWeek.Owner;
-        var close = ScreenArt.PictureButton(dialog, "Close Week", "Close", "ui/button_gray", UIFactory.ControlColor, 40);
-        close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(240, 96), new Vector2(0, 50), new Vector2(0.5f, 0f));
-        close.OnClick.AddListener(controller.CloseWeekSelect);
-        host.Owner.SetActive(false);
-        return panel;
-    }
-
-    static Text Line(RectTransform dialog, string name, int size, float y, Color color)
-    {
-        var text = UIFactory.Text(dialog, name, "", size, TextAnchor.MiddleCenter, color);
-        text.FontStyle = FontStyle.Bold;
-        text.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(640, size + 30), new Vector2(0, y), new Vector2(0.5f, 1f));
-        return text;
     }
 }
