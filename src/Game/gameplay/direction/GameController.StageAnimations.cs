@@ -31,7 +31,7 @@ public partial class GameController
     public void SkipAnimationOld() => stageAnimationPlayer.SkipAnimationOld();
 
     /// <summary>
-    /// The chart events before <paramref name="songTime"/> after a jump: passed over without firing, or all fired
+    /// The chart events and stage time triggers before <paramref name="songTime"/> after a jump: passed over without firing, or all fired
     /// at once during <see cref="DebugSkipTime"/>.
     /// </summary>
     public void SkipStageEventsTo(float songTime)
@@ -39,6 +39,9 @@ public partial class GameController
         var events = DataEventHandler.ins;
         bool fire = fireSkippedEvents;
         fireSkippedEvents = false;
+        // The stage's own time triggers follow the same rule as the chart's events.
+        if (fire) Stage.Triggers.TimeMusicTrigger.CheckAndTriggerInScene(songTime);
+        else Stage.Triggers.TimeMusicTrigger.SkipAllInScene(songTime);
         if (!events.IsAlive()) return;
         if (fire) events!.TriggerEvent(songTime);
         else events!.SkipEventToTime(songTime);

@@ -21,6 +21,8 @@ public sealed class TouchEffect : Component
     public Color[] colorLane = Array.Empty<Color>();
     /// <summary>Splash frames per colour index; only the played one is shown.</summary>
     public ImageAnimate?[] laneFrames = Array.Empty<ImageAnimate?>();
+    /// <summary>A stage trigger per colour index, fired when the splash plays on it.</summary>
+    public Stage.Triggers.DoTrigger?[] listTrigger = Array.Empty<Stage.Triggers.DoTrigger?>();
     /// <summary>Seconds an instance stays out of its pool.</summary>
     public float time = 1f;
     /// <summary>Pool key: templates with the same id share one pool.</summary>
@@ -44,6 +46,7 @@ public sealed class TouchEffect : Component
             frames!.Owner.SetActive(mine);
             if (mine) frames.Play();
         }
+        if (colorIndex >= 0 && colorIndex < listTrigger.Length) Stage.Triggers.DoTrigger.Fire(listTrigger[colorIndex]);
     }
 
     public void SetColorId(int colorIndex)

@@ -252,4 +252,24 @@ public sealed class TouchFeedbackTests : IDisposable
         splash.SetActive(false);
         Assert.Equal(0, world.Controller.touchEffectPoolHash[TouchEffect.DefaultId].InUseCount);
     }
+
+    sealed class CountingTrigger : Lumibeat.Stage.Triggers.DoTrigger
+    {
+        public int fired;
+        public override void Trigger() => fired++;
+    }
+
+    [Fact]
+    public void A_splash_fires_the_stage_trigger_of_its_colour_only()
+    {
+        var obj = new SceneObject("Splash With Triggers");
+        var effect = obj.AddComponent<TouchEffect>();
+        var first = obj.AddComponent<CountingTrigger>();
+        var second = obj.AddComponent<CountingTrigger>();
+        effect.listTrigger = new Lumibeat.Stage.Triggers.DoTrigger?[] { first, second };
+
+        effect.Play(1);
+        effect.Play(3); // no trigger for this colour
+        Assert.Equal((0, 1), (first.fired, second.fired));
+    }
 }

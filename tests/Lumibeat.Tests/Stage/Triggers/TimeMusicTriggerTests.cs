@@ -140,4 +140,20 @@ public sealed class TimeMusicTriggerTests : IDisposable
     {
         public override void Trigger() => throw new InvalidOperationException("broken");
     }
+
+    [Fact]
+    public void A_skip_of_the_song_passes_the_jumped_triggers_over_for_good()
+    {
+        var clock = TriggerRig.RunningController();
+        At(10f);
+        var later = At(30f);
+        GameController.THIS!.SkipStageEventsTo(20f);
+        clock.songSeconds = 20f;
+        loop.StepFrames(2);
+        Assert.Empty(fired);
+
+        clock.songSeconds = 31f;
+        loop.StepFrames(1);
+        Assert.Equal(later.listTrigger.Length, fired.Count);
+    }
 }
