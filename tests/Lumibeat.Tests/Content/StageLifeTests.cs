@@ -66,6 +66,8 @@ public sealed class StageLifeTests
         Assert.False(intro.ActiveSelf);
         Assert.True(intro.GetComponent<InGameAnimationControl>()!.canIgnore);
         Assert.InRange(StageAnimations.AnimatorSeconds(intro.GetComponent<Animator>()!), 1.5f, 2.5f);
+        Assert.NotEmpty(map.listTick);
+        Assert.All(map.listTick, light => Assert.NotNull(light.GetComponent<BeatBounce>()));
         Assert.Empty(Problems(log));
     }
 

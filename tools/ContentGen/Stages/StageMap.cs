@@ -23,6 +23,16 @@ public static class StageMap
     const int IntroSortingOrder = 50;
     static readonly float[] LyricPosition = { 0f, 3f, 0f };
     static readonly float[] IntroPosition = { 0f, 1.9f, 0f };
+    public const string BeatLightsObject = "BeatLights";
+    /// <summary>Stars in the sky between the lyric and the singers' heads, each with its own pulse on the beat.</summary>
+    static readonly (float X, float Y, float Scale, float Punch)[] BeatLights =
+    {
+        (-2.05f, 2.35f, 0.32f, 1.3f), (-0.9f, 1.75f, 0.22f, 1.45f), (0.95f, 1.9f, 0.26f, 1.4f), (2.1f, 2.5f, 0.3f, 1.3f),
+    };
+    const string BeatLightSprite = "ui/icon_star";
+    const string BeatLightColor = "#FFE08AE0";
+    /// <summary>Over the stage's back layers, under its front layer and the singers.</summary>
+    const int BeatLightSortingOrder = 2;
 
     public static void Apply(JsonObject map, StageCues cues, IReadOnlyList<StageEvent> events, string eventChartResource,
         string introControllerResource)
@@ -38,9 +48,11 @@ public static class StageMap
         components.Add(EventReader(events, eventChartResource));
 
         var children = Array(map, "children");
-        RemoveWhere(children, c => NameOf(c) is StageEventChart.LyricObject or IntroObject);
+        RemoveWhere(children, c => NameOf(c) is StageEventChart.LyricObject or IntroObject or BeatLightsObject);
         children.Add(Lyric());
         children.Add(Intro(introControllerResource));
+        children.Add(BeatLightGroup());
+        mapData["listTick"] = new JsonArray(BeatLights.Select((_, i) => (JsonNode?)Ref(BeatLightsObject + "/Star" + i)).ToArray());
 
         var cast = Array(children.OfType<JsonObject>().FirstOrDefault(c => NameOf(c) == CharactersObject)
             ?? throw new InvalidOperationException($"map {map["name"]} has no {CharactersObject}"), "children");
@@ -96,6 +108,27 @@ public static class StageMap
                 // Each line stays until the chart clears it with an empty one.
                 ["autoHideWhenFinish"] = false,
             }),
+    };
+
+    static JsonObject BeatLightGroup() => new()
+    {
+        ["name"] = BeatLightsObject,
+        ["children"] = new JsonArray(BeatLights.Select((light, i) => (JsonNode?)new JsonObject
+        {
+            ["name"] = "Star" + i,
+            ["position"] = Vector(new[] { light.X, light.Y, 0f }),
+            ["scale"] = Vector(new[] { light.Scale, light.Scale, 1f }),
+            ["components"] = new JsonArray(
+                new JsonObject
+                {
+                    ["type"] = "SpriteRenderer",
+                    ["Sprite"] = BeatLightSprite,
+                    ["Color"] = BeatLightColor,
+                    ["SortingLayerName"] = "Background",
+                    ["SortingOrder"] = BeatLightSortingOrder,
+                },
+                new JsonObject { ["type"] = "BeatBounce", ["punchScale"] = light.Punch, ["returnSeconds"] = 0.25f }),
+        }).ToArray()),
     };
 
     static JsonObject Intro(string controllerResource) => new()

@@ -28,6 +28,7 @@ public sealed class BeatBounce : Component, IBeatListener
     Vector3 restPosition;
     readonly object scaleTweenId = new();
     readonly object moveTweenId = new();
+    TweenSlot<Vector3> scaleBack, moveBack;
 
     protected override void Awake() => KeepRestPose();
 
@@ -51,9 +52,11 @@ public sealed class BeatBounce : Component, IBeatListener
             Rest();
             return;
         }
-        Transform.ScaleTo(restScale, returnSeconds).SetEase(Ease.OutQuad).SetId(scaleTweenId);
-        if (punchOffset != Vector3.Zero)
-            Transform.LocalMoveTo(restPosition, returnSeconds).SetEase(Ease.OutQuad).SetId(moveTweenId);
+        // One tween each, replayed on every beat: a song of bouncing decorations makes nothing new per beat.
+        if (!scaleBack.TryReplay(Transform, restScale, returnSeconds))
+            scaleBack.Keep(Transform, Transform.ScaleTo(restScale, returnSeconds).SetEase(Ease.OutQuad).SetId(scaleTweenId));
+        if (punchOffset != Vector3.Zero && !moveBack.TryReplay(Transform, restPosition, returnSeconds))
+            moveBack.Keep(Transform, Transform.LocalMoveTo(restPosition, returnSeconds).SetEase(Ease.OutQuad).SetId(moveTweenId));
     }
 
     void Rest()

@@ -23,6 +23,8 @@ public sealed class ImageScaleTick : Component, IBeatListener
 
     readonly object pulseId = new();
     Action? scaleBack;
+    // The two halves of the pulse are kept and replayed, so beat after beat makes no new tweens.
+    TweenSlot<Vector3> grow, shrink;
 
     protected override void Start() => KeepBaseScale();
 
@@ -38,10 +40,15 @@ public sealed class ImageScaleTick : Component, IBeatListener
     {
         Tween.Kill(pulseId);
         Transform.LocalScale = Flat(baseScale);
-        Transform.ScaleTo(Flat(scale), time).SetId(pulseId).OnComplete(scaleBack ??= ScaleBack);
+        if (!grow.TryReplay(Transform, Flat(scale), time))
+            grow.Keep(Transform, Transform.ScaleTo(Flat(scale), time).SetId(pulseId).OnComplete(scaleBack ??= ScaleBack));
     }
 
-    void ScaleBack() => Transform.ScaleTo(Flat(baseScale), time).SetId(pulseId);
+    void ScaleBack()
+    {
+        if (!shrink.TryReplay(Transform, Flat(baseScale), time))
+            shrink.Keep(Transform, Transform.ScaleTo(Flat(baseScale), time).SetId(pulseId));
+    }
 
     protected override void OnDisable()
     {

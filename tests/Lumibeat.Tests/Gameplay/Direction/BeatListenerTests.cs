@@ -71,6 +71,22 @@ public class BeatListenerTests
         Assert.Equal(Vector3.One, deco.Transform.LocalScale);
     }
 
+    [Fact]
+    public void Bouncing_on_beat_after_beat_allocates_nothing_once_warmed_up()
+    {
+        using var rig = new CastRig();
+        var deco = Decoration(rig, Vector3.Zero);
+        rig.Controller.AddTick(rig.Map);
+        void Beat()
+        {
+            rig.Clock.RaiseTick(120);
+            rig.Loop.StepFrames(30);
+        }
+        Assert.Equal(0, Hud.Allocation.AfterWarmUp(Beat, runs: 4));
+        Assert.Equal(5, deco.beatCount);
+        Assert.Equal(Vector3.One, deco.Transform.LocalScale);
+    }
+
     static BeatBounce Decoration(CastRig rig, Vector3 at)
     {
         var obj = new SceneObject("Lamp", rig.Map.Owner);
