@@ -18,7 +18,10 @@ public static class GameScenes
         scenes.Register(SceneController.SCENE_MODE_SELECT, Screens.Select.ModeSelectScene.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT, Screens.Select.FreePlayScene.Build);
         scenes.Register(SceneController.SCENE_GAME, Gameplay.Controller.GameSceneBuilder.Build);
+        scenes.Register(SceneController.SCENE_GAME_NOTE_UP, Modes.NoteUp.DTUGameSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_GAME_RESULT, Screens.Result.GameResultScene.Build);
+        scenes.Register(SceneController.SCENE_LEVEL_SELECT_CHARACTER_TEST, Screens.Select.CharacterTestSelectScene.Build);
+        scenes.Register(SceneController.SCENE_GAME_CHARACTER_TEST, Modes.CharTest.CharacterTestSceneBuilder.Build);
         scenes.Register(Screens.Debug.UiGallery.SceneName, Screens.Debug.UiGallery.Build);
         scenes.Register(Screens.Debug.AudioDebug.SceneName, Screens.Debug.AudioDebug.Build);
         scenes.Register(Screens.Debug.HighwayDebug.SceneName, Screens.Debug.HighwayDebug.Build);

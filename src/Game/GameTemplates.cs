@@ -42,6 +42,23 @@ public static class GameTemplates
         TemplateTypes.Register<Services.Video.VideoProgressBar>();
         TemplateTypes.Register<Services.Video.VideoPlayerController>();
 
+        // Online services: support screens, promotion banners, the auto-shown rewarded ad
+        TemplateTypes.Register<Services.Ads.RewardFullAutoShow>();
+        TemplateTypes.Register<Services.Web.ApplicationClient>();
+        TemplateTypes.Register<Services.Support.CustomerSupportController>();
+        TemplateTypes.Register<Services.Support.SubmitEmailUI>();
+        TemplateTypes.Register<Services.Support.SubmitFeedbackUI>();
+        TemplateTypes.Register<Services.Support.CustomerSupportButton>();
+        TemplateTypes.Register<Services.Banners.CloudAdsBannerController>();
+        TemplateTypes.Register<Services.Banners.CloudAdsBannerItemController>();
+        TemplateTypes.Register<Services.Banners.HomeAdsBannerItemController>();
+        TemplateTypes.Register<Services.Banners.FullscreenAdsBannerItemController>();
+        TemplateTypes.Register<Services.Banners.SupportAdsBannerItemController>();
+        TemplateTypes.Register<Services.Banners.BannerAds>();
+        TemplateTypes.Register<Services.Banners.GSRestAPI>();
+        TemplateTypes.Register<Services.Banners.GSHelper>();
+        TemplateTypes.Register<Services.Banners.FrcUpdt>();
+
         // Notes and note skins
         TemplateTypes.Register<Gameplay.Notes.BoxBase>();
         TemplateTypes.Register<Gameplay.Notes.NoteThemeData>();
@@ -111,5 +128,13 @@ public static class GameTemplates
         // Story weeks: the week panel's items and the progression bar's
         TemplateTypes.Register<Screens.Select.WeekSelectItem>();
         TemplateTypes.Register<Progression.WeekProgressionItem>();
+
+        // Achievements: the handler, its notification and the list of mode select
+        TemplateTypes.Register<Progression.Achievements.AchievementEventHandler>();
+        TemplateTypes.Register<Progression.Achievements.AchievementNotificationController>();
+        TemplateTypes.Register<Progression.Achievements.AchievementNotificationItemController>();
+        TemplateTypes.Register<Progression.Achievements.AchievementCenterController>();
+        TemplateTypes.Register<Progression.Achievements.AchievementListController>();
+        TemplateTypes.Register<Progression.Achievements.AchievementItemController>();
     }
 }

@@ -114,9 +114,7 @@ public sealed class StageLifeTests
         rig.WithMusic(song);
         using var log = Log.Capture();
         var c = rig.Build<GameController>();
-        var player = new SceneObject("Auto Player").AddComponent<AutoPlayer>();
-        player.controller = c;
-        player.input = rig.Platform.Scripted;
+        var player = AutoPlayer.For(c, rig.Platform.Scripted);
 
         rig.StepUntil(() => c.gameStarted, 10f);
         var lyric = c.mapData!.Owner.FindChild(StageEventChart.LyricObject)!.GetComponent<TextRenderer>()!;

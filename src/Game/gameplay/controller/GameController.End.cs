@@ -240,10 +240,12 @@ public partial class GameController
         StartRoutine(GoToHomeCor());
     }
 
-    public virtual IEnumerator GoToHomeCor()
+    public virtual IEnumerator GoToHomeCor() => LeaveThroughAdGate(SongListScene());
+
+    /// <summary>Waits a moment, then loads <paramref name="target"/> at once without an interstitial, else when it closes.</summary>
+    protected IEnumerator LeaveThroughAdGate(string target)
     {
         yield return Wait.Seconds(HomeDelaySeconds);
-        string target = SongListScene();
         var ads = AdsManager.ins;
         if (!ads.IsAlive())
         {
@@ -265,7 +267,7 @@ public partial class GameController
     }
 
     /// <summary>A plain scene load; a scene not built into the game falls back to the home scene.</summary>
-    static void LoadSceneNow(string sceneName)
+    protected static void LoadSceneNow(string sceneName)
     {
         var loop = GameLoop.Current;
         if (loop == null) return;

@@ -9,7 +9,10 @@ namespace Lumibeat.Gameplay.Controller;
 public partial class GameController
 {
     /// <summary>The notes travel: the container moves down by the note speed, one position change a frame.</summary>
-    public virtual void MoveNotes()
+    public virtual void MoveNotes() => MoveContainerBy(-boxSpeed);
+
+    /// <summary>Moves the note container by <paramref name="unitsPerSecond"/> over this frame (up when positive).</summary>
+    protected void MoveContainerBy(float unitsPerSecond)
     {
         if (!boxsContainer.IsAlive()) return;
         var t = boxsContainer!.Transform;
@@ -17,7 +20,7 @@ public partial class GameController
         // Summed in double (a float sum of a song's frames drifts by tens of milliseconds); a place set from
         // outside (a re-placing, a reset) is taken as it stands.
         if (p.Y != (float)containerYPrecise) containerYPrecise = p.Y;
-        containerYPrecise -= (double)boxSpeed * Time.DeltaTime;
+        containerYPrecise += (double)unitsPerSecond * Time.DeltaTime;
         t.LocalPosition = new Vector3(p.X, (float)containerYPrecise, p.Z);
     }
 

@@ -39,7 +39,11 @@ public static class GameSceneBuilder
     }
 
     /// <summary>Builds the scene around a controller of the given kind (the modes bring their own).</summary>
-    public static T Build<T>() where T : GameController, new()
+    public static T Build<T>() where T : GameController, new() => Build<T, Hud.GameUI, MusicController>();
+
+    /// <summary>As <see cref="Build{T}"/> with a mode's own kinds of HUD and song clock.</summary>
+    public static T Build<T, THud, TClock>() where T : GameController, new() where THud : Hud.GameUI, new()
+        where TClock : MusicController, new()
     {
         LongLivedObjects.Ensure();
         var holder = new SceneObject("GameStatic").AddComponent<GameStatic>();
@@ -58,14 +62,14 @@ public static class GameSceneBuilder
         DefaultHighway.Build(controller);
 
         var music = new SceneObject("Music", root);
-        var clock = music.AddComponent<MusicController>();
+        var clock = music.AddComponent<TClock>();
         clock.musicPlayer = music.AddComponent<MusicPlayer>();
         controller.musicController = clock;
         new SceneObject("Note Events", root).AddComponent<Songs.Chart.Kovo.EventHandler>();
 
         var canvas = ScreenCanvas.Create("Game Canvas");
         var ui = canvas.RectTransform;
-        var hud = Hud.GameUI.Build(ui, controller);
+        var hud = Hud.GameUI.Build<THud>(ui, controller);
         var health = Place(HealthBarTemplate, ui.Owner) ?? new SceneObject("HealthBar", ui.Owner);
         controller.healthBar = health.GetComponent<HealthBar>() ?? health.AddComponent<HealthBar>();
         hud.listStartGame.Add(health);

@@ -56,8 +56,11 @@ public partial class GameController
         else HandleFingers();
     }
 
+    /// <summary>This frame's fingers, as <see cref="CollectFingers"/> last filled them.</summary>
+    protected IReadOnlyList<Finger> FrameFingers => frameFingers;
+
     /// <summary>Fills <see cref="frameFingers"/>; true when the mouse is the only finger of the frame.</summary>
-    bool CollectFingers()
+    protected bool CollectFingers()
     {
         frameFingers.Clear();
         var loop = GameLoop.Current;
@@ -77,7 +80,7 @@ public partial class GameController
         // Keys typed into a text field are not lane presses.
         if (events.Selected != null) return onlyMouse && frameFingers.Count == 1;
         var receptors = GetDefaultBoxPos(isNoteDownToUp);
-        float lineY = PerfectLineY();
+        float lineY = LaneKeyPressY();
         for (int k = 0; k < LaneKeys.Count; k++)
         {
             int lane = LaneKeys.LaneOf(k);
@@ -93,6 +96,9 @@ public partial class GameController
         var line = GetPerfectArea(isNoteDownToUp);
         return line != null ? line.Position.Y : GameConstants.tapLineY;
     }
+
+    /// <summary>The height a lane key presses at: the perfect line (a mode whose line is out of reach presses lower).</summary>
+    protected virtual float LaneKeyPressY() => PerfectLineY();
 
     /// <summary>Touch input: each finger by its phase, then holds no finger kept are ended.</summary>
     void HandleFingers()

@@ -33,6 +33,8 @@ public static class HomeScene
     public static void Build(Scene scene)
     {
         LongLivedObjects.Ensure();
+        // Made by the entry scene so it lives for the whole game and judges every play.
+        Progression.Achievements.AchievementEventHandler.Ensure();
         new SceneObject("GameStatic").AddComponent<GameStatic>();
         var logo = ScreenArt.TrySprite(LogoArt);
         HomeBackdrop.Build(drawTitle: logo == null);

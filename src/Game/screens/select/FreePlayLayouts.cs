@@ -47,11 +47,14 @@ public static class FreePlayLayouts
     }
 
     /// <summary>A song row, 300 units tall, with every part a <see cref="SongUI"/> fills.</summary>
-    public static SongUI SongRow(RectTransform parent)
+    public static SongUI SongRow(RectTransform parent) => SongRow<SongUI>(parent);
+
+    /// <summary>As <see cref="SongRow(RectTransform)"/> with a mode's own kind of row.</summary>
+    public static T SongRow<T>(RectTransform parent) where T : SongUI, new()
     {
         var panel = ScreenArt.Panel(parent, "Song Row", "ui/panel_dark", new Color(0.16f, 0.2f, 0.36f));
         var root = panel.RectTransform;
-        var row = panel.AddComponent<SongUI>();
+        var row = panel.AddComponent<T>();
         row.mainBackground = panel;
         panel.Color = row.backgroundColor[1];
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumibeat.Engine;
 using Lumibeat.Engine.UI;
+using Lumibeat.Modes;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Screens.Popups;
 
@@ -8,8 +9,9 @@ namespace Lumibeat.Screens.Select;
 
 /// <summary>
 /// Builds "ModeSelect2", the hub: the way home, the difficulty selector, one button per mode (locked, with a
-/// lock icon, while its screen is not in the game), the character button, the week panel
-/// (<see cref="WeekSelectLayout"/>) and the popup.
+/// lock icon, while its screen is not in the game, and an extra mode also until its story week is cleared:
+/// <see cref="ModeLocks"/>), the character button, the week panel (<see cref="WeekSelectLayout"/>), the lock
+/// warning and the popup.
 /// </summary>
 public static class ModeSelectScene
 {
@@ -46,6 +48,7 @@ public static class ModeSelectScene
         // On the hub hard is never locked: each week and song has its own gate.
         controller.selectMode.hardUnlocked = true;
 
+        var lockWarning = PopupLayouts.SomethingWentWrong(root);
         for (int i = 0; i < Modes.Length; i++)
         {
             var mode = Modes[i];
@@ -55,7 +58,11 @@ public static class ModeSelectScene
             int column = i % 2, line = i / 2;
             button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(440, 200),
                 new Vector2(column == 0 ? -240 : 240, -440 - line * 240), new Vector2(0.5f, 1f));
-            if (built) button.OnClick.AddListener(() => mode.Press(controller));
+            if (built)
+            {
+                button.OnClick.AddListener(() => mode.Press(controller));
+                GuardWithModeLock(button, mode.NeededScene, lockWarning);
+            }
             else LockButton(button, controller);
         }
 
@@ -64,6 +71,7 @@ public static class ModeSelectScene
         LockButton(character, controller);
         controller.gCharacterButton = character.Owner;
 
+        controller.achievement = Progression.Achievements.AchievementLayouts.ModeSelectEntry(root).Owner;
         controller.weekSelect = WeekSelectLayout.Build(root, controller).Owner;
         PopupLayouts.CommonPopup(root);
     }
@@ -71,9 +79,26 @@ public static class ModeSelectScene
     static void LockButton(Button button, ModeSelectController controller)
     {
         if (button.GetComponent<Image>() is { } image) image.Color = LockedTint;
+        LockIcon(button);
+        button.OnClick.AddListener(controller.OnLockedModeTap);
+    }
+
+    static Image LockIcon(Button button)
+    {
         var lockIcon = ScreenArt.Picture(button.RectTransform, "Lock", "ui/icon_lock", Color.White);
         lockIcon.RaycastTarget = false;
         lockIcon.RectTransform.Place(new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-16, -16), new Vector2(1f, 1f));
-        button.OnClick.AddListener(controller.OnLockedModeTap);
+        return lockIcon;
+    }
+
+    /// <summary>A mode in the game may still wait for its story week: its lock, with a hidden icon and the screen's warning.</summary>
+    static void GuardWithModeLock(Button button, string modeScene, SomethingWentWrong warning)
+    {
+        var locker = ModeLocks.Attach(button.Owner, modeScene);
+        if (locker == null) return;
+        var icon = LockIcon(button);
+        icon.Owner.SetActive(false);
+        locker.lockIcon = icon.Owner;
+        locker.modeWarning = warning;
     }
 }

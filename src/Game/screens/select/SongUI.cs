@@ -206,6 +206,13 @@ public class SongUI : Component
 
     public virtual void StartSelectedSong()
     {
+        var mode = selectGameNoteDirection != null ? selectGameNoteDirection.FreePlayMode : LevelController.GameMode.FreePlay;
+        StartSongInMode(mode, "FreePlay:PlaySong:");
+    }
+
+    /// <summary>The row's difficulty and swap choice, a new run of the song in the mode, then the way into its scene.</summary>
+    protected void StartSongInMode(LevelController.GameMode mode, string analyticsPrefix)
+    {
         var level = LevelController.ins;
         if (!level.IsAlive())
         {
@@ -214,16 +221,15 @@ public class SongUI : Component
         }
         if (selectMode != null) level!.gameDifficultMode = selectMode.currentDifficultMode;
         level!.isSwapCharacter = swapCharacterSelect != null && swapCharacterSelect.isSwapCharacter;
-        var mode = selectGameNoteDirection != null ? selectGameNoteDirection.FreePlayMode : LevelController.GameMode.FreePlay;
         level.StartGame(mode, songID, false);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX(SceneController.ConfirmSound, "", -1f);
         SceneLoading.Instance.StartLoading();
         StartRoutine(PlaySongRoutine());
-        PlatformServices.Analytics.DesignEvent("FreePlay:PlaySong:" + songID);
+        PlatformServices.Analytics.DesignEvent(analyticsPrefix + songID);
     }
 
-    IEnumerator PlaySongRoutine()
+    protected IEnumerator PlaySongRoutine()
     {
         yield return Wait.RealSeconds(1f);
         if (song != null && !song.isIncludeInBuild)
@@ -274,22 +280,32 @@ public class SongUI : Component
 
     public void OnAdWatchedForSong()
     {
+        if (!CountWatchedAd(songID)) return;
+        PlaySong();
+        PlatformServices.Analytics.DesignEvent("FreePlay:WatchAds:" + songID);
+    }
+
+    /// <summary>
+    /// One more ad watched under the record key: the song unlocks (and joins the ones unlocked last) once the
+    /// row's cost is met. False without the player-data holder.
+    /// </summary>
+    protected bool CountWatchedAd(string recordKey)
+    {
         var statics = GameStatic.ins;
-        if (!statics.IsAlive()) return;
-        int watched = statics!.getNumberAdsOfSong(songID);
-        statics.setNumberAdsOfSong(songID, watched + 1);
+        if (!statics.IsAlive()) return false;
+        int watched = statics!.getNumberAdsOfSong(recordKey);
+        statics.setNumberAdsOfSong(recordKey, watched + 1);
         int left = totalNumAdsToUnlock - watched - 1;
         if (left > 0) SetLockedLook(false, left);
         else
         {
-            statics.setSongStatus(songID, 1);
+            statics.setSongStatus(recordKey, 1);
             statics.setLastSongsUnlock(songID);
             statics.countTotalNumberSongUnlock();
             SetLockedLook(true, 0);
             Toast(UnlockSuccessMessage);
         }
-        PlaySong();
-        PlatformServices.Analytics.DesignEvent("FreePlay:WatchAds:" + songID);
+        return true;
     }
 
     public virtual void toggleLikeSong()

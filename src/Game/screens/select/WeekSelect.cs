@@ -248,6 +248,7 @@ public sealed class WeekSelect : Component
         var banner = banners[index];
         Log.Info(BannerLog + JsonSerializer.Serialize(banner, BannerJson));
         bannerAds.Owner.SetActive(true);
+        bannerAds.SetData(banner);
         foreach (var item in weekItems)
             if (item.IsAlive()) item.Owner.SetActive(false);
         if (currentWeek != null) currentWeek.Value = banner.week.ToUpperInvariant();

@@ -13,12 +13,32 @@ namespace Lumibeat.Tests.Gameplay.Controller;
 /// frame, whose input the touch capture reads after moving the notes once more.
 /// While the tutorial holds the game it reads every open dialogue box through (Space, a press every other
 /// frame) and presses the note under the tutorial's hand. With <see cref="waitForHand"/> it lets player notes go
-/// by until the first hand shows; with <see cref="wrongTapAtSeconds"/> it presses one empty lane once.
+/// by until the first hand shows; with <see cref="wrongTapAtSeconds"/> it presses one empty lane once. In the
+/// rising-notes mode it presses as each note rises to the upper line.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     public GameController? controller;
     public ScriptedInput? input;
+
+    /// <summary>A player for the controller, pressing through the scripted input.</summary>
+    public static AutoPlayer For(GameController controller, ScriptedInput input)
+    {
+        var player = new SceneObject("Auto Player").AddComponent<AutoPlayer>();
+        player.controller = controller;
+        player.input = input;
+        return player;
+    }
+
+    /// <summary>The song ended in a win with every judgement PERFECT and the combo unbroken.</summary>
+    public static void AssertAllPerfect(GameController c, AutoPlayer player)
+    {
+        Xunit.Assert.Equal(GameController.GameState.PRE_GAME_OVER, c.gameState);
+        Xunit.Assert.True(player.presses > 0);
+        Xunit.Assert.Equal((0, 0, 0, 0), (c.goodCount, c.coolCount, c.badCount, c.missCount));
+        Xunit.Assert.True(c.perfectCount >= player.presses, $"{c.perfectCount} PERFECT for {player.presses} presses");
+        Xunit.Assert.Equal(c.perfectCount, c.combo);
+    }
 
     readonly Dictionary<BoxBase, (Key Key, float ReleaseAt)> pressed = new();
     readonly List<BoxBase> done = new();
@@ -66,14 +86,17 @@ public sealed class AutoPlayer : Component
         if (c.gameState != GameController.GameState.PLAYING) return;
         float lineY = c.tTapArea.Position.Y;
         if (TapWrongOnce(c, songTime, lineY)) return;
+        // Rising notes are pressed as they reach their own (upper) line.
+        bool rising = c.isNoteDownToUp;
+        if (rising && c.GetPerfectArea(true) is { } risingLine) lineY = risingLine.Position.Y;
         float step = c.boxSpeed * Time.DeltaTime;
         foreach (var child in c.boxsContainer.Children)
         {
             var note = child.GetComponent<BoxBase>();
             if (note == null || !child.ActiveSelf || note.isOpponent || note.isTouched || pressed.ContainsKey(note)) continue;
             if (waitForHand && hintsSeen.Count == 0) continue;
-            float nextY = note.Transform.Position.Y - step;
-            if (nextY - lineY > step / 2f) continue;
+            float nextY = note.Transform.Position.Y + (rising ? step : -step);
+            if ((rising ? lineY - nextY : nextY - lineY) > step / 2f) continue;
             Press(note, songTime);
         }
     }

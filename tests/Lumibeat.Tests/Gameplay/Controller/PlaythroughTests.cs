@@ -42,19 +42,13 @@ public class PlaythroughTests
         var song = rig.Choose(songId, difficulty);
         rig.WithMusic(song, TailSeconds);
         var c = rig.Build<GameController>();
-        var player = new SceneObject("Auto Player").AddComponent<AutoPlayer>();
-        player.controller = c;
-        player.input = rig.Platform.Scripted;
+        var player = AutoPlayer.For(c, rig.Platform.Scripted);
 
         rig.StepUntil(() => c.gameStarted, LoadSeconds);
         float songSeconds = rig.Level.customAudioClip!.Length;
         rig.StepUntil(() => c.gameState is PRE_GAME_OVER or GAME_OVER, songSeconds + LoadSeconds);
 
-        Assert.Equal(PRE_GAME_OVER, c.gameState);
-        Assert.True(player.presses > 0);
-        Assert.Equal((0, 0, 0, 0), (c.goodCount, c.coolCount, c.badCount, c.missCount));
-        Assert.True(c.perfectCount >= player.presses, $"{c.perfectCount} PERFECT for {player.presses} presses");
-        Assert.Equal(c.perfectCount, c.combo);
+        AutoPlayer.AssertAllPerfect(c, player);
     }
 
     [Fact]

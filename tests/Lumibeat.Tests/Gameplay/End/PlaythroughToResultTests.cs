@@ -15,9 +15,7 @@ public class PlaythroughToResultTests
     {
         using var rig = new EndRig();
         var c = rig.Controller;
-        var player = new SceneObject("Auto Player").AddComponent<AutoPlayer>();
-        player.controller = c;
-        player.input = rig.Scene.Platform.Scripted;
+        var player = AutoPlayer.For(c, rig.Scene.Platform.Scripted);
         Assert.False(LevelController.IsSongUnlockHardMode(LevelController.GameMode.FreePlay, rig.Song.id));
 
         rig.StepUntil(() => rig.ActiveScene == EndRig.ResultScene, rig.Level.customAudioClip!.Length + 2 * EndRig.LoadSeconds);

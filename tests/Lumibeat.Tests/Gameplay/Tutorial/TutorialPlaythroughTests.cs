@@ -28,9 +28,7 @@ public sealed class TutorialPlaythroughTests
         var song = rig.Level.GetCurrentSong()!;
         rig.WithMusic(song);
         var c = rig.Build<GameController>();
-        var player = new SceneObject("Auto Player").AddComponent<AutoPlayer>();
-        player.controller = c;
-        player.input = rig.Platform.Scripted;
+        var player = AutoPlayer.For(c, rig.Platform.Scripted);
         player.waitForHand = true;
         player.wrongTapAtSeconds = WrongTapSeconds;
 

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Lumibeat.Engine;
+using Lumibeat.Foundation.Player;
+using Lumibeat.Gameplay.Controller;
+using Lumibeat.Gameplay.Notes;
+
+namespace Lumibeat.Modes.NoteUp;
+
+/// <summary>
+/// Builds "GameDownToUp": the game scene with a <see cref="DTUGameController"/> whose notes rise. The spawn
+/// positions and the entry line sit below the view (the mirror of the falling highway), the exit line above the
+/// judge line, and an empty upper tap line stands at PLINEPOSY until the loading places the receptor row there.
+/// </summary>
+public static class DTUGameSceneBuilder
+{
+    public static void Build(Scene scene) => Build();
+
+    public static DTUGameController Build()
+    {
+        var controller = GameSceneBuilder.Build<DTUGameController>();
+        // Awake has run; the loading starts with the first frame, so the scene's layout is set before it.
+        controller.isNoteDownToUp = true;
+        var world = controller.worldGame ?? controller.Owner;
+        for (int lane = 0; lane < controller.defaulBoxPos.Count; lane++)
+            SetY(controller.defaulBoxPos[lane], -DefaultHighway.SpawnLineY);
+        if (controller.topTransform != null) SetY(controller.topTransform, -DefaultHighway.SpawnLineY);
+        if (controller.bottom1Transform != null) SetY(controller.bottom1Transform, -DefaultHighway.BottomLineY);
+        if (controller.tTapArea2 == null)
+        {
+            var line = new SceneObject("TapArea2", world);
+            line.Transform.LocalPosition = new Vector3(0f, GameConstants.topTapLineY, 0f);
+            controller.tTapArea2 = line.Transform;
+        }
+        controller.ComputeDistanceMoving();
+        return controller;
+    }
+
+    static void SetY(Transform t, float y)
+    {
+        var p = t.LocalPosition;
+        t.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+}

@@ -1,0 +1,61 @@
+using Lumibeat.Engine;
+using Lumibeat.Modes.CharTest;
+using Lumibeat.Tests.Gameplay.Controller;
+using Xunit;
+
+namespace Lumibeat.Tests.Modes.CharTest;
+
+/// <summary>The note synthesiser: pitch against the lane's reference note, the reference notes, and the pooled sources.</summary>
+public sealed class PianoSoundControllerTests : IDisposable
+{
+    readonly SceneRig rig = new();
+    readonly PianoSoundController synth = PianoSoundController.Instance;
+
+    public void Dispose() => rig.Dispose();
+
+    [Theory]
+    [InlineData(60, 60, 1f)]
+    [InlineData(72, 60, 2f)]
+    [InlineData(48, 60, 0.5f)]
+    [InlineData(67, 60, 1.4983f)]
+    public void The_pitch_is_a_semitone_per_step_from_the_reference_note(int note, int reference, float pitch) =>
+        Assert.Equal(pitch, PianoSoundController.PitchFor(note, reference), 3);
+
+    [Fact]
+    public void Four_reference_notes_are_taken_and_any_other_count_brings_back_the_defaults()
+    {
+        synth.SetInstOffsets(new[] { 40, 41, 42, 43 });
+        Assert.Equal(new[] { 40, 41, 42, 43 }, synth.InstOffsets);
+        synth.SetInstOffsets(new[] { 1, 2, 3 });
+        Assert.Equal(new[] { 60, 62, 64, 66 }, synth.InstOffsets);
+        synth.SetInstOffsets(null);
+        Assert.Equal(new[] { 60, 62, 64, 66 }, synth.InstOffsets);
+    }
+
+    [Fact]
+    public void Overlapping_notes_take_a_source_each_and_a_later_note_reuses_a_faded_one()
+    {
+        synth.SetInstOffsets(null);
+        synth.PlaySound(62, 0.2f, 1f, synth.Instrument1, 1);
+        synth.PlaySound(74, 0.2f, 1f, synth.Instrument1, 1);
+        Assert.Equal(2, synth.soundPool.InUseCount);
+        var first = synth.soundPool.InUse[0];
+        Assert.Equal(2f, synth.soundPool.InUse[1].GetComponent<AudioSource>()!.Pitch, 3);
+
+        rig.Loop.StepFrames((int)((0.2f + PianoSoundController.FadeSeconds) * 60f) + 10);
+        Assert.Equal((0, 2), (synth.soundPool.InUseCount, synth.soundPool.FreeCount));
+
+        synth.PlaySound(62, 0.2f, 1f, synth.Instrument1, 0);
+        Assert.Same(first, synth.soundPool.InUse[0]);
+        Assert.Equal(2, synth.soundPool.InUseCount + synth.soundPool.FreeCount);
+    }
+
+    [Fact]
+    public void A_lane_without_a_reference_note_is_refused_with_a_log_line()
+    {
+        using var log = Log.Capture();
+        synth.PlaySound(60, 1f, 1f, synth.Instrument1, 4);
+        Assert.Equal(0, synth.soundPool.InUseCount);
+        Assert.True(log.Contains("lane 4"));
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Lumibeat.Engine;
+using Lumibeat.Gameplay.Hud;
+using Lumibeat.Gameplay.Notes;
+using Lumibeat.Modes.NoteUp;
+using Lumibeat.Screens.Navigation;
+using Lumibeat.Songs.Play;
+using Lumibeat.Tests.Gameplay.Controller;
+using Xunit;
+using static Lumibeat.Gameplay.Controller.GameController.GameState;
+
+namespace Lumibeat.Tests.Modes.NoteUp;
+
+/// <summary>Built-in songs in the real "GameDownToUp" scene: notes rise to the upper line, presses count below.</summary>
+public class RisingNotesPlayTests
+{
+    const float LoadSeconds = 10f;
+    const float TailSeconds = 3f;
+    const string SongId = "paper-lanterns";
+    const string ModeSelectMarker = "Mode Select Marker";
+
+    static DTUGameController Start(SceneRig rig, LevelController.Difficulty difficulty = LevelController.Difficulty.normal)
+    {
+        rig.Level.StartGame(LevelController.GameMode.FreePlayNoteUp, SongId, false);
+        rig.Level.gameDifficultMode = difficulty;
+        rig.WithMusic(rig.Level.GetCurrentSong()!, TailSeconds);
+        var c = DTUGameSceneBuilder.Build();
+        rig.StepUntil(() => c.gameStarted, LoadSeconds);
+        return c;
+    }
+
+    [Theory]
+    [InlineData(LevelController.Difficulty.normal)]
+    [InlineData(LevelController.Difficulty.hard)]
+    public void Pressing_every_rising_note_at_the_upper_line_clears_the_song_all_perfect(LevelController.Difficulty difficulty)
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig, difficulty);
+        var player = AutoPlayer.For(c, rig.Platform.Scripted);
+
+        rig.StepUntil(() => c.gameState is PRE_GAME_OVER or GAME_OVER, rig.Level.customAudioClip!.Length + LoadSeconds);
+
+        AutoPlayer.AssertAllPerfect(c, player);
+    }
+
+    [Fact]
+    public void Notes_rise_from_below_to_the_upper_line_which_is_the_judging_line()
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        var note = rig.StepUntilNote(c);
+
+        Assert.True(c.isNoteDownToUp && note.isNoteDownToUp);
+        Assert.Same(c.tTapArea2, c.GetPerfectArea(false));
+        Assert.Same(c.tTapArea2, c.perfectArea);
+        Assert.True(c.tTapArea2!.Position.Y > 0f && c.tTapArea!.Position.Y < 0f);
+        float y = note.Transform.Position.Y;
+        rig.Loop.StepFrames(10);
+        Assert.True(note.Transform.Position.Y > y, "the note rises");
+    }
+
+    [Theory]
+    [InlineData(0f, TextScoreBonusEffect.Judgement.PERFECT)]   // the head exactly at the line
+    [InlineData(0.499f, TextScoreBonusEffect.Judgement.PERFECT)] // the edge of the window (placing rounds), past the line
+    [InlineData(-0.499f, TextScoreBonusEffect.Judgement.PERFECT)]
+    [InlineData(0.7f, TextScoreBonusEffect.Judgement.GOOD)]
+    [InlineData(-0.85f, TextScoreBonusEffect.Judgement.COOL)]
+    [InlineData(0.95f, TextScoreBonusEffect.Judgement.BAD)]
+    public void A_rising_note_is_judged_by_its_head_s_distance_from_the_upper_line(float windows,
+        TextScoreBonusEffect.Judgement expected)
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        var note = rig.StepUntilNote(c);
+        c.PauseGame();
+        float k = c.GetJudgeWindowScale();
+        var p = note.Transform.Position;
+        note.Transform.Position = new Vector3(p.X, c.JudgeLineY + windows * k, p.Z);
+
+        Assert.Equal(expected, c.JudgeNote(note));
+        // The line is reached from below: above it the note has arrived, below it not yet.
+        if (windows != 0f) Assert.Equal(windows > 0f, c.isTriggerPerfect(note));
+        Assert.False(c.IsBoxPassTouchArea(note));
+    }
+
+    /// <summary>The screen point of a world point, through the scene's camera.</summary>
+    static Vector2 ScreenOf(float x, float y) => Camera.Main!.WorldToScreen(new Vector3(x, y, 0f));
+
+    [Theory]
+    [InlineData(1.5f, false)] // the upper half, where the line is: nothing
+    [InlineData(-3f, true)]   // the lower half, the same column: the note at the line is hit
+    public void A_press_counts_only_in_the_lower_half_and_picks_by_its_column(float pressWorldY, bool hits)
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        var note = rig.StepUntilNote(c);
+        rig.StepUntil(() => c.JudgeLineY - note.Transform.Position.Y < 0.1f, 10f);
+        int missesBefore = c.missCount;
+
+        var input = rig.Platform.Scripted;
+        input.Press(ScreenOf(note.Transform.Position.X, pressWorldY));
+        rig.Loop.StepFrames(1);
+        input.Release();
+        rig.Loop.StepFrames(1);
+
+        Assert.Equal(hits, note.isTouched);
+        Assert.Equal(hits ? 1 : 0, c.perfectCount);
+        Assert.Equal(missesBefore, c.missCount);
+    }
+
+    [Fact]
+    public void The_hit_splash_of_a_rising_note_is_drawn_the_normal_way_up()
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        var note = rig.StepUntilNote(c);
+        c.addTouchEffect(note, Vector3.Zero, 0, null);
+
+        int shown = 0;
+        foreach (var splash in SceneObject.FindObjectsOfType<TouchEffect>())
+        {
+            if (!splash.Owner.ActiveInHierarchy || !splash.particle.IsAlive()) continue;
+            shown++;
+            Assert.Equal(Vector3.One, splash.particle!.Transform.LocalScale);
+        }
+        Assert.Equal(1, shown);
+    }
+
+    [Fact]
+    public void Leaving_through_the_pause_menu_returns_to_mode_select()
+    {
+        using var rig = new SceneRig();
+        rig.Loop.Scenes.Register(SceneController.SCENE_MODE_SELECT, _ => new SceneObject(ModeSelectMarker));
+        var c = Start(rig);
+        c.PauseGame();
+        c.GoToHome();
+        rig.StepUntil(() => rig.Loop.Scenes.ActiveSceneName != SceneController.SCENE_GAME_NOTE_UP
+            && SceneObject.Find(ModeSelectMarker) != null, 10f);
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, rig.Loop.Scenes.ActiveSceneName);
+    }
+}
+
+static class RisingRigSteps
+{
+    /// <summary>Steps until a player note is on the highway, then answers it.</summary>
+    public static BoxBase StepUntilNote(this SceneRig rig, DTUGameController c)
+    {
+        BoxBase? found = null;
+        rig.StepUntil(() =>
+        {
+            foreach (var child in c.boxsContainer!.Children)
+                if (child.ActiveSelf && child.GetComponent<BoxBase>() is { isOpponent: false, isTouched: false } note && !note.IsLongNote())
+                {
+                    found = note;
+                    return true;
+                }
+            return false;
+        }, 20f);
+        return found!;
+    }
+}
