@@ -70,6 +70,8 @@ public static class WebAddresses
         }
         foreach (var (service, value) in entries)
         {
+            // Nested objects are other settings of the same file (the services' access tokens), not addresses.
+            if (value is JsonObject) continue;
             string address = value is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : "";
             if (TryNormalise(service, address, out string usable)) found[service] = usable;
         }

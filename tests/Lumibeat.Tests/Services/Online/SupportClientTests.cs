@@ -137,6 +137,10 @@ public sealed class SupportClientTests : IDisposable
         File.WriteAllText(Lumibeat.Engine.Storage.DataFolder.Combine(WebAddresses.FileName)!,
             """{ "cloud-functions": "http://127.0.0.1:9", "tokens": { "supporter": " abc ", "bad": 3 } }""");
         WebServiceTokens.Reload();
+        WebAddresses.Reload();
+        using var log = Log.Capture();
+        Assert.Equal("http://127.0.0.1:9", WebAddresses.Get("cloud-functions"));
+        Assert.DoesNotContain(log.All, l => l.Level != LogLevel.Info); // the tokens are no address to warn about
         Assert.Equal("abc", WebServiceTokens.Get("supporter"));
         Assert.Equal("", WebServiceTokens.Get("bad"));
         Assert.Equal("", WebServiceTokens.Get("ads-banners"));
