@@ -22,9 +22,17 @@ public static class GameScenes
         scenes.Register(SceneController.SCENE_GAME_RESULT, Screens.Result.GameResultScene.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT_CHARACTER_TEST, Screens.Select.CharacterTestSelectScene.Build);
         scenes.Register(SceneController.SCENE_GAME_CHARACTER_TEST, Modes.CharTest.CharacterTestSceneBuilder.Build);
+        scenes.Register(SceneController.SCENE_LEVEL_SELECT_TWO_BRISKO, Screens.Select.VersusSelectScene.Build);
+        scenes.Register(SceneController.SCENE_GAME_TWO_BRISKO, Modes.Versus.TwoBriskoSceneBuilder.Build);
+        scenes.Register(SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME, Screens.Select.ShootingSelectScene.Build);
+        scenes.Register(SceneController.SCENE_GAME_SHOTTING_GAME, Modes.Shooting.ShootingSceneBuilder.Build);
+        scenes.Register(SceneController.SCENE_CHALLENGE, Progression.Challenge.ChallengeScene.Build);
+        scenes.Register(SceneController.SCENE_GAME_CHALLENGE, Modes.Challenge.ChallengeGameSceneBuilder.Build);
+        scenes.Register(SceneController.SCENE_CHALLENGE_GAME_RESULT, Modes.Challenge.ChallengeGameResultScene.Build);
         scenes.Register(Screens.Debug.UiGallery.SceneName, Screens.Debug.UiGallery.Build);
         scenes.Register(Screens.Debug.AudioDebug.SceneName, Screens.Debug.AudioDebug.Build);
         scenes.Register(Screens.Debug.HighwayDebug.SceneName, Screens.Debug.HighwayDebug.Build);
         scenes.Register(Screens.Debug.StageDebug.SceneName, Screens.Debug.StageDebug.Build);
+        Progression.Events.EventScene.RegisterAll(scenes);
     }
 }

@@ -124,6 +124,17 @@ public static class GameTemplates
         TemplateTypes.Register<Screens.Select.CharacterSelectCell>();
         TemplateTypes.Register<Screens.Select.CharacterResourceCollectionController>();
         Stage.CharacterResourceCollection.RegisterLoader();
+        TemplateTypes.Register<Screens.Select.CharacterSelectionController>();
+        TemplateTypes.Register<Screens.Select.MapSelect>();
+        TemplateTypes.Register<Screens.Select.MapSelectCell>();
+        TemplateTypes.Register<Screens.Select.MapSelectListLoad>();
+
+        // Events, canvas fitting and the developer's tools
+        TemplateTypes.Register<Progression.Events.WeekEventItem>();
+        TemplateTypes.Register<Screens.Debug.CanvasHelper>();
+        TemplateTypes.Register<Screens.Debug.CanvasScaleMatchModifier>();
+        TemplateTypes.Register<Screens.Debug.FpsCounter>();
+        TemplateTypes.Register<Screens.Debug.InGameDebugAddToScreen>();
 
         // Story weeks: the week panel's items and the progression bar's
         TemplateTypes.Register<Screens.Select.WeekSelectItem>();
@@ -136,5 +147,18 @@ public static class GameTemplates
         TemplateTypes.Register<Progression.Achievements.AchievementCenterController>();
         TemplateTypes.Register<Progression.Achievements.AchievementListController>();
         TemplateTypes.Register<Progression.Achievements.AchievementItemController>();
+
+        // Challenge mode: the road map's nodes, rows and panel, the event handler and the game's live text
+        TemplateTypes.Register<Progression.Challenge.ChallengeItemController>();
+        TemplateTypes.Register<Progression.Challenge.ChallengeAchievementItemController>();
+        TemplateTypes.Register<Progression.Challenge.ChallengeAchievementDetail>();
+        TemplateTypes.Register<Progression.Challenge.ChallengeEventHandler>();
+        TemplateTypes.Register<Modes.Challenge.ChallengeGameLiveUpdate>();
+        TemplateTypes.Register<Modes.Challenge.ChallengeBrokenGameResult>();
+
+        // Shooting mode: the gun on every gun template, the weapon models' and preview character's data
+        TemplateTypes.Register<Modes.Shooting.GunController>();
+        TemplateTypes.Register<Modes.Shooting.WeaponProperty>();
+        TemplateTypes.Register<Modes.Shooting.PlayerProperty>();
     }
 }

@@ -2,10 +2,10 @@ using Lumibeat.Foundation.Stores;
 
 namespace Lumibeat.Progression;
 
-// The stores of challenges and week unlocks; their keys arrive with progression (achievements keep theirs in
-// achievements/AchievementStore.cs).
-public interface IChallengeStore : IPrefsStore { }
+// The stores of challenges and week unlocks (the challenge keys are in challenge/ChallengeStore.cs; achievements
+// keep theirs in achievements/AchievementStore.cs).
+public partial interface IChallengeStore : IPrefsStore { }
 public interface IWeekUnlockStore : IPrefsStore { }
 
-public class ChallengeStore : PrefsStore, IChallengeStore { }
+public partial class ChallengeStore : PrefsStore, IChallengeStore { }
 public class WeekUnlockStore : PrefsStore, IWeekUnlockStore { }

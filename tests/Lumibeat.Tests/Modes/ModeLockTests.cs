@@ -152,7 +152,7 @@ public class ModeLockTests
         Assert.EndsWith(NodeUpModeLocker.Blurb + "</color>", warning.txtContent!.Value);
         var controller = (ModeSelectController)SceneController.ins!;
         Assert.False(controller.weekSelect!.ActiveSelf);
-        Assert.Null(world.Named("VERSUS")!.GetComponent<ModeLocker>());
+        Assert.Null(world.Named("HOP")!.GetComponent<ModeLocker>());
 
         SetUnlockedWeek(1);
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);

@@ -24,6 +24,7 @@ public static class ArtGenerator
         if (Wanted("hud")) files.AddRange(Hud.HudArt.Write(Path.Combine(outDir, "hud"), TitleFont(outDir)));
         // The tutorial's hints and dialogue panel ("tutorial" is taken by the song and its stage).
         if (Wanted("lessons")) files.AddRange(Tutorial.TutorialArt.Write(Path.Combine(outDir, "tutorial")));
+        if (Wanted("shooting")) files.AddRange(Shooting.ShootingArt.Write(outDir, TitleFont(outDir)));
 
         foreach (var f in files) Console.WriteLine($"{Path.GetRelativePath(outDir, f.Path),-34} {f.Bytes / 1024.0,8:0.0} KiB");
         Console.WriteLine($"art: {files.Count} files, {files.Sum(f => f.Bytes) / 1024.0 / 1024.0:0.00} MiB");

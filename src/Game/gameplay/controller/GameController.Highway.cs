@@ -12,16 +12,19 @@ public partial class GameController
     public virtual void MoveNotes() => MoveContainerBy(-boxSpeed);
 
     /// <summary>Moves the note container by <paramref name="unitsPerSecond"/> over this frame (up when positive).</summary>
-    protected void MoveContainerBy(float unitsPerSecond)
+    protected void MoveContainerBy(float unitsPerSecond) => MoveContainerBy(boxsContainer, ref containerYPrecise, unitsPerSecond);
+
+    /// <summary>Moves <paramref name="container"/> over this frame; <paramref name="preciseY"/> keeps its height in double.</summary>
+    protected static void MoveContainerBy(SceneObject? container, ref double preciseY, float unitsPerSecond)
     {
-        if (!boxsContainer.IsAlive()) return;
-        var t = boxsContainer!.Transform;
+        if (!container.IsAlive()) return;
+        var t = container!.Transform;
         var p = t.LocalPosition;
         // Summed in double (a float sum of a song's frames drifts by tens of milliseconds); a place set from
         // outside (a re-placing, a reset) is taken as it stands.
-        if (p.Y != (float)containerYPrecise) containerYPrecise = p.Y;
-        containerYPrecise += (double)unitsPerSecond * Time.DeltaTime;
-        t.LocalPosition = new Vector3(p.X, (float)containerYPrecise, p.Z);
+        if (p.Y != (float)preciseY) preciseY = p.Y;
+        preciseY += (double)unitsPerSecond * Time.DeltaTime;
+        t.LocalPosition = new Vector3(p.X, (float)preciseY, p.Z);
     }
 
     double containerYPrecise;

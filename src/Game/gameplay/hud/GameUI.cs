@@ -192,6 +192,7 @@ public partial class GameUI : Component
         if (c == null) return null;
         SetShown(c.tTapArea, false);
         SetShown(c.tTapArea2, false);
+        SetGunShown(false);
         return c;
     }
 
@@ -205,6 +206,7 @@ public partial class GameUI : Component
             DropIn(c.tTapArea, -ReceptorDropHeight);
             DropIn(c.tTapArea2, ReceptorDropHeight);
             if (c.mapData.IsAlive() && c.mapData!.videoPlayer.IsAlive()) c.mapData.videoPlayer!.SetActive(true);
+            SetGunShown(true);
         }
         HideBannerUnlessAllowed();
     }
@@ -220,6 +222,13 @@ public partial class GameUI : Component
         t.Owner.SetActive(true);
         Tween.To(() => t.LocalPosition.Y, y => { var q = t.LocalPosition; t.LocalPosition = new System.Numerics.Vector3(q.X, y, q.Z); },
             home, ReceptorDropSeconds).SetEase(Ease.InOutBounce).SetTarget(t);
+    }
+
+    /// <summary>The shooting mode's gun, when the scene has one.</summary>
+    static void SetGunShown(bool shown)
+    {
+        var gun = Modes.Shooting.GunController.ins;
+        if (gun.IsAlive()) gun!.Owner.SetActive(shown);
     }
 
     static void SetShown(Transform? row, bool shown)

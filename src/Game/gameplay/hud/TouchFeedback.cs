@@ -60,6 +60,12 @@ public sealed class TouchFeedback
         PlatformServices.Haptics.Stop();
     }
 
+    /// <summary>One row only (each side of the versus mode): frames and a dip towards the row's own edge.</summary>
+    public void PressRow(int lane, bool risingRow, bool loop, bool stay) =>
+        Press(Receptor(risingRow ? listNoteTargetEffect : listTouchEffect, lane), loop, risingRow ? DipUnits : -DipUnits, stay);
+
+    public void ReleaseRow(int lane, bool risingRow) => Release(Receptor(risingRow ? listNoteTargetEffect : listTouchEffect, lane));
+
     static ImageAnimate? Receptor(List<ImageAnimate?> row, int lane) =>
         lane >= 0 && lane < row.Count && row[lane].IsAlive() ? row[lane] : null;
 

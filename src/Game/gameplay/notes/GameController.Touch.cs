@@ -79,16 +79,24 @@ public partial class GameController
         }
         // Keys typed into a text field are not lane presses.
         if (events.Selected != null) return onlyMouse && frameFingers.Count == 1;
+        if (AddLaneKeyFingers(input, frameFingers) > 0) onlyMouse = false;
+        return onlyMouse && frameFingers.Count == 1;
+    }
+
+    /// <summary>Adds a finger for each lane key down or just released; the number added. A mode may map its own keys.</summary>
+    protected virtual int AddLaneKeyFingers(Input input, List<Finger> fingers)
+    {
         var receptors = GetDefaultBoxPos(isNoteDownToUp);
         float lineY = LaneKeyPressY();
+        int added = 0;
         for (int k = 0; k < LaneKeys.Count; k++)
         {
             int lane = LaneKeys.LaneOf(k);
             if (lane >= receptors.Count || !LaneKeys.TryGetPhase(input, k, out var phase)) continue;
-            frameFingers.Add(new Finger { FingerId = LaneKeys.FingerId(k), Point = new Vector2(receptors[lane].Position.X, lineY), Phase = phase });
-            onlyMouse = false;
+            fingers.Add(new Finger { FingerId = LaneKeys.FingerId(k), Point = new Vector2(receptors[lane].Position.X, lineY), Phase = phase });
+            added++;
         }
-        return onlyMouse && frameFingers.Count == 1;
+        return added;
     }
 
     float PerfectLineY()

@@ -24,9 +24,11 @@ public static class LaneKeys
     public static int FingerId(int index) => FingerIdBase + index;
 
     /// <summary>The key's phase this frame as a finger's; false when the key is neither down nor just released.</summary>
-    public static bool TryGetPhase(Input input, int index, out TouchPhase phase)
+    public static bool TryGetPhase(Input input, int index, out TouchPhase phase) => TryGetPhase(input, keys[index], out phase);
+
+    /// <summary>A key's phase this frame as a finger's; false when it is neither down nor just released.</summary>
+    public static bool TryGetPhase(Input input, Key key, out TouchPhase phase)
     {
-        var key = keys[index];
         if (input.GetKeyDown(key)) phase = TouchPhase.Began;
         else if (input.GetKey(key)) phase = TouchPhase.Stationary;
         else if (input.GetKeyUp(key)) phase = TouchPhase.Ended;

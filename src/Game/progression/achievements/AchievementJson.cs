@@ -56,7 +56,14 @@ sealed class AchievementJson
             Log.Error($"{source}: unknown achievement kind \"{kind}\"; the achievement is left out");
             return null;
         }
-        var achievement = make();
+        return ReadInto(make(), node);
+    }
+
+    /// <summary>Reads an achievement of a kind the caller names (the challenge road map reads its own so).</summary>
+    public T? ReadAchievementOf<T>(JsonNode? node) where T : BaseAchievement, new() => ReadInto(new T(), node);
+
+    T? ReadInto<T>(T achievement, JsonNode? node) where T : BaseAchievement
+    {
         string place = "achievement \"" + node.ReadString("id") + "\"";
         if (!Fill(achievement, node, place)) return null;
         if (achievement.id.Length == 0)

@@ -1,12 +1,18 @@
 using Lumibeat.Foundation.Bus;
 using Lumibeat.Gameplay.Controller;
+using Lumibeat.Progression.Challenge;
 
 namespace Lumibeat.Progression.Challenges;
 
-/// <summary>The context of a broken challenge; the challenge itself joins it with the challenges.</summary>
+/// <summary>The context of a broken challenge: the running play's record and the challenge it broke.</summary>
 public sealed class ChallengeBrokenContext : IActivityContext
 {
-    public ChallengeBrokenContext(MatchRecord matchRecord) => MatchRecord = matchRecord;
+    public ChallengeBrokenContext(MatchRecord matchRecord, IChallenge? challenge = null)
+    {
+        MatchRecord = matchRecord;
+        Challenge = challenge;
+    }
 
     public MatchRecord MatchRecord { get; }
+    public IChallenge? Challenge { get; }
 }

@@ -74,6 +74,7 @@ public class SceneController : Component
     public static bool IsSceneName(string? sceneName)
     {
         if (string.IsNullOrEmpty(sceneName)) return false;
+        if (Progression.Events.EventScene.IsEventScene(sceneName)) return true; // event scenes bear their event's id
         for (int i = 0; i < SceneNames.Count; i++)
             if (SceneNames[i] == sceneName) return true;
         return false;

@@ -45,7 +45,10 @@ public static class SongAdsUnlock
     /// Shows a rewarded ad for the song. After a watched ad the ad is counted, the song unlocked once it is paid
     /// for, and <paramref name="onWatched"/> runs, paid for or not. Without an ad only a toast says so.
     /// </summary>
-    public static void WatchAdFor(Song song, Action onWatched, Action? onNoAd = null)
+    public static void WatchAdFor(Song song, Action onWatched, Action? onNoAd = null) => WatchAdFor(song, RecordKey(song), onWatched, onNoAd);
+
+    /// <summary>As <see cref="WatchAdFor(Song, Action, Action?)"/>, counted under a mode's own record key.</summary>
+    public static void WatchAdFor(Song song, string recordKey, Action onWatched, Action? onNoAd = null)
     {
         void Failed()
         {
@@ -62,16 +65,18 @@ public static class SongAdsUnlock
         }
         ads!.ShowRewardedAd(() =>
         {
-            CountWatchedAd(song);
+            CountWatchedAd(song, recordKey);
             onWatched();
         }, Failed, null, true);
     }
 
     /// <summary>One more watched ad for the song; unlocks it when that paid the price.</summary>
-    public static void CountWatchedAd(Song song)
+    public static void CountWatchedAd(Song song) => CountWatchedAd(song, RecordKey(song));
+
+    /// <summary>As <see cref="CountWatchedAd(Song)"/> under a mode's own record key.</summary>
+    public static void CountWatchedAd(Song song, string key)
     {
         var statics = Statics;
-        string key = RecordKey(song);
         int watched = statics.getNumberAdsOfSong(key);
         statics.setNumberAdsOfSong(key, watched + 1);
         if (Cost(song) - watched - 1 <= 0)

@@ -221,6 +221,21 @@ public class CharacterSelect : Component
     /// <summary>Loads the cell's model, shows it under the preview parent and sets the buttons and texts for it.</summary>
     public virtual IEnumerator OnCellClickCor(CharacterSelectCell cell)
     {
+        bool made = false;
+        yield return LoadPreview(cell, _ => made = true);
+        if (!made) yield break;
+        selectedCell = cell;
+        UpdateState();
+        ShowCellDetails(cell);
+        Resources.UnloadUnused();
+    }
+
+    /// <summary>
+    /// Loads the cell's model and makes it under the preview parent, dressed for its kind and placed; tells
+    /// <paramref name="made"/> of the instance. A missing model is logged and nothing is made.
+    /// </summary>
+    protected IEnumerator LoadPreview(CharacterSelectCell cell, Action<SceneObject> made)
+    {
         if (!cell.IsAlive()) yield break;
         string path = CastChoice.ResourcePath(prefabFolder + "/", cell.characterModel);
         Template? model;
@@ -244,11 +259,7 @@ public class CharacterSelect : Component
         if (isResetPosition) preview.Transform.LocalPosition = Vector3.Zero;
         preview.Transform.LocalRotation = 0f;
         preview.Transform.LocalScale *= customScale;
-
-        selectedCell = cell;
-        UpdateState();
-        ShowCellDetails(cell);
-        Resources.UnloadUnused();
+        made(preview);
     }
 
     /// <summary>A character idles to a tempo of its own and draws in front; a stage or note skin draws above the panel.</summary>
@@ -276,7 +287,8 @@ public class CharacterSelect : Component
         else if (preview.GetComponent<NoteThemeData>() != null) RaiseSorting(preview);
     }
 
-    void ShowCellDetails(CharacterSelectCell cell)
+    /// <summary>The buttons and texts for the previewed cell: unlock by ad ("FREE" or "EVENT"), by coin, or use.</summary>
+    protected void ShowCellDetails(CharacterSelectCell cell)
     {
         bool noEvent = string.IsNullOrEmpty(cell.eventId);
         SetActive(gButtonUnlockAds, cell.isLock && cell.coin < 1);

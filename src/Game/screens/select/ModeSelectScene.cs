@@ -18,6 +18,7 @@ public static class ModeSelectScene
     public const string Title = "SELECT MODE";
     public const string HomeLabel = "Home";
     public const string CharacterLabel = "CHARACTERS";
+    public const string EventLabel = "EVENT";
 
     static readonly Color LockedTint = new(0.55f, 0.55f, 0.6f);
 
@@ -68,11 +69,16 @@ public static class ModeSelectScene
 
         var character = ScreenArt.PictureButton(root, "Character Button", CharacterLabel, "ui/button_round_blue", UIFactory.ControlColor, 34);
         character.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(420, 110), new Vector2(0, 240), new Vector2(0.5f, 0f));
-        LockButton(character, controller);
         controller.gCharacterButton = character.Owner;
+        var eventButton = ScreenArt.PictureButton(root, "Event Button", EventLabel, "ui/button_round_blue", UIFactory.ControlColor, 34);
+        eventButton.RectTransform.Place(new Vector2(0f, 0f), new Vector2(260, 110), new Vector2(30, 240), new Vector2(0f, 0f));
+        eventButton.OnClick.AddListener(() => controller.OnClickEvent(Progression.Events.EventScene.BuiltInEvents[0]));
 
         controller.achievement = Progression.Achievements.AchievementLayouts.ModeSelectEntry(root).Owner;
         controller.weekSelect = WeekSelectLayout.Build(root, controller).Owner;
+        // Over the panels of the hub, under its popups.
+        var selection = CharacterSelectionLayout.Build(root);
+        character.OnClick.AddListener(() => selection.Owner.SetActive(true));
         PopupLayouts.CommonPopup(root);
     }
 

@@ -312,4 +312,13 @@ public sealed class AnimationTool : Component
         if (clip != null) AudioManager2.Instance.PlayBGMusic(clip, true);
         else AudioManager2.Instance.StopBGM();
     }
+
+    /// <summary>Opens the spell-the-word overlay of the scene with words for at most the given seconds.</summary>
+    [AllowFromData]
+    public void ShowTextGameController(int maxSeconds)
+    {
+        var overlay = Modes.Spell.TextGameController.ins;
+        if (overlay.IsAlive()) overlay!.Play(maxSeconds);
+        else Log.Warning("this scene has no spell-the-word overlay; the stage's word game is skipped");
+    }
 }

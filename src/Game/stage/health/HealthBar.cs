@@ -184,7 +184,7 @@ public class HealthBar : Component
         if (op.IsAlive() && op!.isCustomHealthBarColor && opHealthImage.IsAlive()) opHealthImage!.Color = op.healthBarColor;
     }
 
-    void StartGlide(float fillTarget, float sliderTarget)
+    protected void StartGlide(float fillTarget, float sliderTarget)
     {
         fillFrom = fillImage.IsAlive() ? fillImage!.FillAmount : fillTarget;
         sliderFrom = iconSlider.IsAlive() ? iconSlider!.Value : sliderTarget;

@@ -119,7 +119,7 @@ public class ScreenFlowTests
         using var world = new ScreenWorld();
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         world.Step(3);
-        world.Click(world.Named("VERSUS")!.GetComponent<Lumibeat.Engine.UI.RectTransform>()!);
+        world.Click(world.Named("HOP")!.GetComponent<Lumibeat.Engine.UI.RectTransform>()!);
         world.Step(2);
         Assert.Equal(SceneController.SCENE_MODE_SELECT, world.ActiveScene);
         Assert.NotNull(world.Named(Lumibeat.Screens.Popups.ToastManager.TemplateName));
