@@ -98,6 +98,7 @@ public partial class BoxBase
                 int bonus = Math.Max(0, calculateLength(heldLength) - 1);
                 if (bonus > 0) gc?.AddHealth(bonus);
             }
+            gc?.HandleEndTouchSuccessNote(this);
         }
         isTouchEnded = true;
         ShowHeldCopy(false);

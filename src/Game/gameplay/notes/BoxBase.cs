@@ -261,7 +261,7 @@ public partial class BoxBase : Component
     }
 
     /// <summary>A long note's end has passed the perfect line.</summary>
-    bool IsEndPassedLine()
+    public bool IsEndPassedLine()
     {
         float y = Transform.Position.Y;
         float lineY = PerfectLineY();

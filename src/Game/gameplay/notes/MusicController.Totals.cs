@@ -28,6 +28,13 @@ public partial class MusicController
     /// <paramref name="speed"/>: a short note is one score unit, a long one a unit per note size it spans. The
     /// chart's "mustHitSection" side is the player's unless <paramref name="swapSides"/> is set.
     /// </summary>
+    /// <summary>Hit units of a note that spans <paramref name="size"/> world units: 1 for a plain note, more for a long one.</summary>
+    public static int HitUnits(float size)
+    {
+        size = MathF.Max(size, GameConstants.defaultBoxSize);
+        return size >= GameController.DEFAULT_BOX_SIZE_OF_NOTE_SINGLE ? (int)MathF.Ceiling(size / GameConstants.defaultBoxSize) : 1;
+    }
+
     public SongNoteTotals GetSongDetail(bool swapSides, float speed)
     {
         int mustHitUnits = 0, otherUnits = 0, mustHitNotes = 0, otherNotes = 0;
@@ -36,8 +43,7 @@ public partial class MusicController
         {
             var table = tables[i];
             if (HasTag(table.noteTag)) continue;
-            float size = MathF.Max(table.length * speed, GameConstants.defaultBoxSize);
-            int units = size >= GameController.DEFAULT_BOX_SIZE_OF_NOTE_SINGLE ? (int)MathF.Ceiling(size / GameConstants.defaultBoxSize) : 1;
+            int units = HitUnits(table.length * speed);
             if (table.mustHitSection)
             {
                 mustHitUnits += units;

@@ -366,6 +366,23 @@ public class TwoBriskoGameController : GameController
         RefreshHealthBar();
     }
 
+    /// <summary>Judgement of a credit that counts units only (a hold's end was judged at its first touch).</summary>
+    const int UnitsOnly = -1;
+
+    /// <summary>
+    /// A long note's held units go to its side when the hold ends: its first touch brought none, and without this
+    /// a side that holds every note through could never reach its own total.
+    /// </summary>
+    public override void HandleEndTouchSuccessNote(BoxBase note)
+    {
+        if (versusMatch == null || !note.IsLongNote()) return;
+        // Held to its end, the note brings the units it counts in its side's total; let go early, what was held.
+        int units = note.IsEndPassedLine() ? MusicController.HitUnits(note.sizeY) : note.TotalTouchedNotes;
+        if (IsFirstRecordSide(note.isNoteDownToUp)) versusMatch.Player1Hit(units, UnitsOnly);
+        else versusMatch.Player2Hit(units, UnitsOnly);
+        RefreshHealthBar();
+    }
+
     public override void MissPressButton(int lane, bool isNoteDownToUp)
     {
         PlayTouchAnim(lane, isNoteDownToUp);

@@ -63,6 +63,10 @@ public class VersusPlayTests
         Assert.Equal(players.lowerPresses, lower.PerfectCount);
         Assert.Equal(players.upperPresses, upper.PerfectCount);
         Assert.Equal((0, 0), (lower.Misses, upper.Misses));
+        // Held through, long notes bring their units at the end of the hold (their first touch brings none), so
+        // the units gained outnumber the notes judged.
+        Assert.True(lower.Hits > lower.PerfectCount && upper.Hits > upper.PerfectCount,
+            $"hits {lower.Hits}/{upper.Hits} for {lower.PerfectCount}/{upper.PerfectCount} notes");
         Assert.Equal(match.DecideWinner(), match.Winner);
         var result = c.twoBriskoGameResult!;
         Assert.True(result.buttonContainer!.ActiveSelf && result.firstPlayerContainer!.ActiveSelf && result.secondPlayerContainer!.ActiveSelf);
