@@ -9,7 +9,8 @@ using Lumibeat.ContentGen.Synth;
 // Regenerates the game's own content: songs (audio and charts), sound effects and art.
 //   dotnet run --project tools/ContentGen [--out DIR] [--only ID]...
 // ID is a song id, "sfx" for the sound effects, "stage-life" for the stages' event charts, intros and map
-// additions, or an art group or id (see ArtGenerator). Output is the same on every run.
+// additions, "voices" for the note synthesiser's piano keys and character voices, or an art group or id (see
+// ArtGenerator). Output is the same on every run.
 string? outDirectory = null;
 var only = new HashSet<string>(StringComparer.Ordinal);
 for (int i = 0; i < args.Length; i++)
@@ -69,8 +70,11 @@ try
         Console.WriteLine($"{SoundEffects.All.Count} sound effects in {audio}");
     }
 
+    if (Wanted(InstrumentSamples.Id)) InstrumentSamples.Write(outDirectory);
+
     if (only.Count == 0) ArtGenerator.Run(outDirectory, null);
-    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && SongTable.Find(id) == null)) ArtGenerator.Run(outDirectory, id);
+    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != InstrumentSamples.Id && SongTable.Find(id) == null))
+        ArtGenerator.Run(outDirectory, id);
     if (Wanted(StageLife.Id)) StageLife.Write(content, outDirectory, catalogue);
 }
 finally

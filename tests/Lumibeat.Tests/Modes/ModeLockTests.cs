@@ -137,6 +137,8 @@ public class ModeLockTests
         Assert.False(warning.Owner.ActiveSelf);
     }
 
+    const string UnbuiltModeScene = "LevelSelectNoSuchMode";
+
     [Fact]
     public void On_the_mode_screen_rising_notes_wait_for_the_story_while_modes_not_in_the_game_say_coming_soon()
     {
@@ -152,7 +154,9 @@ public class ModeLockTests
         Assert.EndsWith(NodeUpModeLocker.Blurb + "</color>", warning.txtContent!.Value);
         var controller = (ModeSelectController)SceneController.ins!;
         Assert.False(controller.weekSelect!.ActiveSelf);
-        Assert.Null(world.Named("HOP")!.GetComponent<ModeLocker>());
+        // A mode whose screen is not in the game gets no mode lock (its button only says "coming soon").
+        Assert.False(ModeSelectController.IsModeBuilt(UnbuiltModeScene));
+        Assert.Null(ModeLocks.Attach(new SceneObject("Unbuilt Mode"), UnbuiltModeScene));
 
         SetUnlockedWeek(1);
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);

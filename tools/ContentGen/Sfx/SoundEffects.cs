@@ -127,7 +127,7 @@ public static class SoundEffects
     }
 
     /// <summary>Scales to the given peak and fades the last milliseconds so nothing clicks.</summary>
-    static float[] Finish(float[] samples, float peak)
+    internal static float[] Finish(float[] samples, float peak)
     {
         float max = 0;
         foreach (float v in samples) max = Math.Max(max, Math.Abs(v));

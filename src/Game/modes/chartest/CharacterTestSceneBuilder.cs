@@ -1,6 +1,7 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Templates;
 using Lumibeat.Gameplay.Controller;
+using Lumibeat.Songs.Audio;
 using Lumibeat.Songs.Stage;
 using Lumibeat.Stage.Health;
 

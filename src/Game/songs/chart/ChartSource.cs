@@ -34,24 +34,26 @@ public static class ChartSource
             return asset?.Text;
         }
 
-        bool safe = MusicPlayerFiles.IsSafeIdentifier(fileName);
-        if (!safe)
+        string folder = mode == LevelController.GameMode.CharacterTest ? CharacterTestFolder : LevelFolder;
+        string? text = FindFileOrResource(fileName, folder);
+        if (text != null) return text;
+        Log.Error("Khong tim thay Level " + fileName);
+        return LoadResource(FallbackResource)?.Text;
+    }
+
+    /// <summary>
+    /// The downloaded file name + ".json" in the data folder, else the built-in resource
+    /// <paramref name="folder"/> + name; null when neither exists (no tutorial fallback).
+    /// </summary>
+    public static string? FindFileOrResource(string fileName, string folder)
+    {
+        if (!MusicPlayerFiles.IsSafeIdentifier(fileName))
         {
             Log.Error($"Chart name \"{fileName}\" refused: it must be a plain file name");
+            return null;
         }
-        else if (DataFolder.Combine(fileName + FileExtension) is { } path && File.Exists(path))
-        {
-            return ReadFile(path);
-        }
-
-        string folder = mode == LevelController.GameMode.CharacterTest ? CharacterTestFolder : LevelFolder;
-        var resource = safe ? LoadResource(folder + fileName) : null;
-        if (resource == null)
-        {
-            Log.Error("Khong tim thay Level " + fileName);
-            resource = LoadResource(FallbackResource);
-        }
-        return resource?.Text;
+        if (DataFolder.Combine(fileName + FileExtension) is { } path && File.Exists(path)) return ReadFile(path);
+        return LoadResource(folder + fileName)?.Text;
     }
 
     static string ReadFile(string path)

@@ -3,6 +3,7 @@ using Lumibeat.Engine.Services;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Modes.CharTest;
 using Lumibeat.Screens.Navigation;
+using Lumibeat.Songs.Audio;
 using Lumibeat.Songs.Play;
 using Xunit;
 

@@ -119,7 +119,9 @@ public class ScreenFlowTests
         using var world = new ScreenWorld();
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         world.Step(3);
-        world.Click(world.Named("HOP")!.GetComponent<Lumibeat.Engine.UI.RectTransform>()!);
+        // Every mode of the mode screen is in the game now: a made-up mode scene stands for one that is not.
+        Assert.False(ModeSelectController.IsModeBuilt("LevelSelectNoSuchMode"));
+        ((ModeSelectController)SceneController.ins!).OnLockedModeTap();
         world.Step(2);
         Assert.Equal(SceneController.SCENE_MODE_SELECT, world.ActiveScene);
         Assert.NotNull(world.Named(Lumibeat.Screens.Popups.ToastManager.TemplateName));

@@ -1,11 +1,11 @@
 using Lumibeat.Engine;
-using Lumibeat.Modes.CharTest;
+using Lumibeat.Songs.Audio;
 using Lumibeat.Tests.Gameplay.Controller;
 using Xunit;
 
-namespace Lumibeat.Tests.Modes.CharTest;
+namespace Lumibeat.Tests.Songs.Audio;
 
-/// <summary>The note synthesiser: pitch against the lane's reference note, the reference notes, and the pooled sources.</summary>
+/// <summary>The note synthesiser: pitch against the lane's reference note, the reference notes, piano keys and the pooled sources.</summary>
 public sealed class PianoSoundControllerTests : IDisposable
 {
     readonly SceneRig rig = new();
@@ -57,5 +57,43 @@ public sealed class PianoSoundControllerTests : IDisposable
         synth.PlaySound(60, 1f, 1f, synth.Instrument1, 4);
         Assert.Equal(0, synth.soundPool.InUseCount);
         Assert.True(log.Contains("lane 4"));
+    }
+
+    [Fact]
+    public void A_piano_note_outside_the_keys_is_the_default_voice_transposed_and_logged()
+    {
+        using var log = Log.Capture();
+        synth.pianoOffset = 60;
+        synth.playSound(109, 0.2f, 7, 0.5f);
+        var source = synth.soundPool.InUse[0].GetComponent<AudioSource>()!;
+        Assert.Equal(MathF.Pow(2f, 4f / 12f), source.Pitch, 4);
+        Assert.Same(synth.Instrument1, source.Clip);
+        Assert.Equal(0.5f, synth.pianoVolume);
+        Assert.True(log.Contains("PLAY UNWANT NOTE ID 109"));
+    }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(60)]
+    [InlineData(108)]
+    public void A_piano_key_plays_its_own_sample_at_its_own_pitch(int note)
+    {
+        synth.playSound(note, 0.2f, 0, 1f);
+        var source = synth.soundPool.InUse[0].GetComponent<AudioSource>()!;
+        Assert.Equal(1f, source.Pitch);
+        Assert.NotNull(source.Clip);
+        Assert.Same(synth.listPianoNotes[note - PianoSoundController.START_INDEX_NOTE], source.Clip);
+    }
+
+    [Fact]
+    public void The_offset_slider_sets_the_piano_offset_truncated_and_labels_it()
+    {
+        var ui = new SceneObject("Offset");
+        synth.offsetInstSlider = ui.AddComponent<Lumibeat.Engine.UI.Slider>();
+        synth.offsetInstText = ui.AddComponent<Lumibeat.Engine.UI.Text>();
+        synth.offsetInstSlider.MaxValue = 100;
+        synth.offsetInstSlider.Value = 47.9f;
+        synth.UpdateOffsetInst();
+        Assert.Equal((47, "Offset: 47"), (synth.pianoOffset, synth.offsetInstText.Value));
     }
 }
