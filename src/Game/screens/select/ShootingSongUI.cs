@@ -1,7 +1,4 @@
-using Lumibeat.Engine;
-using Lumibeat.Engine.Services;
 using Lumibeat.Foundation.Player;
-using Lumibeat.Modes.CharTest;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Songs.Play;
 
@@ -12,44 +9,16 @@ namespace Lumibeat.Screens.Select;
 /// (under <see cref="GameStatic.MakeKeyForShottingGameMode"/>), apart from free play, and its play button opens
 /// the shooting game. The songs unlocked last and the count of songs unlocked by ads are free play's.
 /// </summary>
-public class ShottingGameSongUI : SongUI
+public class ShottingGameSongUI : ModeSongUI
 {
     public const string EventIdPrefix = GameStatic.PREFIX_SHOTTING_GAME;
-    public const string NoAdsLog = "No ads avaiable now";
     public const string PlayAnalyticsPrefix = "ShootingGameFreePlay:PlaySong:";
     public const string AdsAnalyticsPrefix = "ShottingGameFreePlay:WatchAds:";
 
-    public string RecordKey => GameStatic.MakeKeyForShottingGameMode(songID);
-
-    public override void SetInfo(string label, Song song, int stars, int remainingAds, bool favourite, bool unlocked, int adCost)
-    {
-        songID = song.id;
-        string key = RecordKey;
-        var (open, cost) = CharacterTestSongUI.UnlockState(song, key);
-        base.SetInfo(label, song, stars, CharacterTestSongUI.AdsStillNeeded(song, key, cost), favourite, open, cost);
-        highScore?.RefreshInfo(key);
-    }
-
-    public override void StartSelectedSong() => StartSongInMode(LevelController.GameMode.FreePlayShottingGame, PlayAnalyticsPrefix);
-
-    public override void viewAdsToUnlock() => ShowRewarded(OnAdWatched, () => Log.Info(NoAdsLog));
-
-    /// <summary>One more ad watched for the song in this mode: unlocked once the cost is met; the song starts either way.</summary>
-    public void OnAdWatched()
-    {
-        if (!CountWatchedAd(RecordKey)) return;
-        PlaySong();
-        PlatformServices.Analytics.DesignEvent(AdsAnalyticsPrefix + songID);
-    }
-
-    public override void LoadGameScene()
-    {
-        var level = LevelController.ins;
-        if (level.IsAlive())
-        {
-            level!.eventId = EventIdPrefix;
-            level.SetGameMode(LevelController.GameMode.FreePlayShottingGame);
-        }
-        StartRoutine(LoadSceneRoutine(SceneController.SCENE_GAME_SHOTTING_GAME));
-    }
+    public override string RecordKey => GameStatic.MakeKeyForShottingGameMode(songID);
+    protected override LevelController.GameMode Mode => LevelController.GameMode.FreePlayShottingGame;
+    protected override string EventId => EventIdPrefix;
+    protected override string GameScene => SceneController.SCENE_GAME_SHOTTING_GAME;
+    protected override string PlayAnalytics => PlayAnalyticsPrefix;
+    protected override string AdsAnalytics => AdsAnalyticsPrefix;
 }
