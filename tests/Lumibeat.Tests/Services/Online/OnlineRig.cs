@@ -49,9 +49,14 @@ public sealed class OnlineRig : IDisposable
     public bool StepUntil(Func<bool> condition, double maxSeconds = 10) => net.StepUntil(condition, maxSeconds);
 
     /// <summary>Steps until the server has seen <paramref name="count"/> requests (and their answers are in).</summary>
+    const int ReplyGraceMilliseconds = 100;
+
     public void StepUntilRequests(int count)
     {
         StepUntil(() => Server.Requests.Count >= count);
+        // The replies travel back on other threads: give them real time to arrive before the frames that hand them
+        // to their callbacks (the frames themselves take no real time, and a loaded machine is slow to answer).
+        Thread.Sleep(ReplyGraceMilliseconds);
         Loop.StepFrames(4);
     }
 

@@ -59,6 +59,7 @@ public sealed class SupportClientTests : IDisposable
         Assert.Equal(AppIdentity.DeviceId, (string)feedback["userId"]!);
         Assert.Equal(new[] { "userId", "type", "gamePackageId", "email", "content" },
             feedback.AsObject().Select(p => p.Key).ToArray());
+        rig.StepUntil(() => heard.Count > 0); // the reply comes in a later frame than the request is seen
         Assert.Equal(new[] { "ok True" }, heard);
     }
 
