@@ -132,7 +132,8 @@ public static class FreePlayLayouts
         row.selectMode = Selector(root, new Vector2(140, 24), 220);
         row.gSelectMode = row.selectMode.Owner;
         row.swapCharacterSelect = panel.AddComponent<SwapCharacterSelect>();
-        row.selectGameNoteDirection = NoteDirectionTabs(root);
+        // Falling or rising notes is a choice of free play only; the other modes' rows play their own way.
+        if (typeof(T) == typeof(SongUI)) row.selectGameNoteDirection = NoteDirectionTabs(root);
         return row;
     }
 

@@ -200,4 +200,13 @@ public class SongRowTests
         Assert.Equal(0, w.Level.currentSongId);
         Assert.Equal(LevelController.GameMode.FreePlay, w.Level.gameMode);
     }
+
+    [Fact]
+    public void Only_free_play_rows_offer_falling_or_rising_notes()
+    {
+        using var w = new SelectWorld();
+        Assert.NotNull(FreePlayLayouts.SongRow(w.Root).selectGameNoteDirection);
+        Assert.Null(FreePlayLayouts.SongRow<Lumibeat.Screens.Select.TwoBriskoSongUI>(w.Root).selectGameNoteDirection);
+        Assert.Null(FreePlayLayouts.SongRow<Lumibeat.Screens.Select.ShottingGameSongUI>(w.Root).selectGameNoteDirection);
+    }
 }
