@@ -27,13 +27,14 @@ public static class ChallengeGameResultScene
     static readonly Color PanelColor = ChallengeScene.PanelColor;
     static readonly Color TitleColor = ChallengeScene.TitleColor;
     static readonly Color NextColor = ChallengeScene.PlayColor;
-    static readonly Color LoseColor = new(1f, 0.38f, 0.42f);
-    static readonly Color HomeColor = new(0.35f, 0.36f, 0.45f);
-    static readonly Color ReplayColor = new(0.2f, 0.5f, 0.9f);
-    static readonly Color UnlockColor = new(0.9f, 0.7f, 0.15f);
-    static readonly Vector2 PanelSize = new(980, 1180);
-    static readonly Vector2 ButtonSize = new(290, 120);
-    const int ButtonFont = 40;
+    // The panels and buttons look like those of the song results.
+    static readonly Color LoseColor = Screens.Result.GameResultScene.LoseColor;
+    static readonly Color HomeColor = Screens.Result.GameResultScene.HomeColor;
+    static readonly Color ReplayColor = Screens.Result.GameResultScene.ReplayColor;
+    static readonly Color UnlockColor = Screens.Result.GameResultScene.UnlockColor;
+    static readonly Vector2 PanelSize = Screens.Result.GameResultScene.PanelSize;
+    static readonly Vector2 ButtonSize = Screens.Result.GameResultScene.ButtonSize;
+    const int ButtonFont = Screens.Result.GameResultScene.ButtonFont;
 
     public static void Build(Scene scene)
     {

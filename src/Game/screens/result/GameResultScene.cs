@@ -31,15 +31,15 @@ public static class GameResultScene
     static readonly Color Background = new(0.06f, 0.05f, 0.12f);
     static readonly Color PanelColor = new(0.14f, 0.12f, 0.24f, 0.95f);
     static readonly Color TitleColor = new(1f, 0.85f, 0.35f);
-    static readonly Color LoseColor = new(1f, 0.38f, 0.42f);
-    static readonly Color HomeColor = new(0.35f, 0.36f, 0.45f);
-    static readonly Color ReplayColor = new(0.2f, 0.5f, 0.9f);
+    internal static readonly Color LoseColor = new(1f, 0.38f, 0.42f);
+    internal static readonly Color HomeColor = new(0.35f, 0.36f, 0.45f);
+    internal static readonly Color ReplayColor = new(0.2f, 0.5f, 0.9f);
     static readonly Color NextColor = new(0.2f, 0.72f, 0.38f);
-    static readonly Color UnlockColor = new(0.9f, 0.7f, 0.15f);
+    internal static readonly Color UnlockColor = new(0.9f, 0.7f, 0.15f);
     static readonly Color AdsCountColor = new(0.35f, 0.12f, 0.05f);
-    static readonly Vector2 PanelSize = new(980, 1180);
-    static readonly Vector2 ButtonSize = new(290, 120);
-    const int ButtonFont = 40;
+    internal static readonly Vector2 PanelSize = new(980, 1180);
+    internal static readonly Vector2 ButtonSize = new(290, 120);
+    internal const int ButtonFont = 40;
 
     public static void Build(Scene scene)
     {

@@ -46,6 +46,35 @@ public static class FreePlayLayouts
         return root;
     }
 
+    /// <summary>
+    /// A mode's own song list over every song: the screen with its title, a back button, and a scrolling list of
+    /// <typeparamref name="TRow"/> rows run by a <see cref="FreePlayController"/> in <paramref name="mode"/>.
+    /// </summary>
+    public static RectTransform ModeSongList<TRow>(string canvasName, string title, string controllerName,
+        LevelController.GameMode mode, string backLabel) where TRow : SongUI, new()
+    {
+        var root = Screen(canvasName, title, out var statics);
+        var controller = new SceneObject(controllerName).AddComponent<FreePlayController>();
+        controller.gameMode = mode;
+        controller.headerTabDefault = ListSongController.ALL_SONGS;
+        var back = ScreenArt.PictureButton(root, "Back Button", backLabel, "ui/button_gray", UIFactory.ControlColor, 40);
+        back.RectTransform.Place(new Vector2(0f, 1f), new Vector2(200, 96), new Vector2(30, -60), new Vector2(0f, 1f));
+        back.OnClick.AddListener(controller.OnBackButtonClick);
+
+        var scroll = UIFactory.ScrollView(root, "Song List", background: Color.Clear);
+        scroll.RectTransform.Stretch(30, 180, 30, 230);
+        var recycling = scroll.AddComponent<RecyclingList>();
+        recycling.Spacing = 16;
+        recycling.PaddingStart = recycling.PaddingEnd = 12;
+        var list = scroll.AddComponent<ListSongController>();
+        list.scroller = recycling;
+        list.songPrefab = SongRow<TRow>;
+        if (LevelController.ins.IsAlive()) list.songData = LevelController.ins!.songData;
+        statics.songData = list.songData;
+        controller.listSongController = list;
+        return root;
+    }
+
     /// <summary>A song row, 300 units tall, with every part a <see cref="SongUI"/> fills.</summary>
     public static SongUI SongRow(RectTransform parent) => SongRow<SongUI>(parent);
 

@@ -24,25 +24,8 @@ public static class ShootingSelectScene
 
     public static void Build(Scene scene)
     {
-        var root = FreePlayLayouts.Screen("Shooting Canvas", Title, out var statics);
-        var controller = new SceneObject("ShootingListController").AddComponent<FreePlayController>();
-        controller.gameMode = LevelController.GameMode.FreePlayShottingGame;
-        controller.headerTabDefault = ListSongController.ALL_SONGS;
-        var back = ScreenArt.PictureButton(root, "Back Button", BackLabel, "ui/button_gray", UIFactory.ControlColor, 40);
-        back.RectTransform.Place(new Vector2(0f, 1f), new Vector2(200, 96), new Vector2(30, -60), new Vector2(0f, 1f));
-        back.OnClick.AddListener(controller.OnBackButtonClick);
-
-        var scroll = UIFactory.ScrollView(root, "Song List", background: Color.Clear);
-        scroll.RectTransform.Stretch(30, 180, 30, 230);
-        var recycling = scroll.AddComponent<RecyclingList>();
-        recycling.Spacing = 16;
-        recycling.PaddingStart = recycling.PaddingEnd = 12;
-        var list = scroll.AddComponent<ListSongController>();
-        list.scroller = recycling;
-        list.songPrefab = FreePlayLayouts.SongRow<ShottingGameSongUI>;
-        if (LevelController.ins.IsAlive()) list.songData = LevelController.ins!.songData;
-        statics.songData = list.songData;
-        controller.listSongController = list;
+        var root = FreePlayLayouts.ModeSongList<ShottingGameSongUI>("Shooting Canvas", Title, "ShootingListController",
+            LevelController.GameMode.FreePlayShottingGame, BackLabel);
 
         var picker = BuildGunPicker(root);
         var guns = ScreenArt.PictureButton(root, "Guns Button", GunsLabel, "ui/button_yellow", new Color(0.9f, 0.7f, 0.2f), 40);
