@@ -18,6 +18,6 @@ public sealed class ScreenArtTests
         Assert.Same(ScreenArt.TrySprite("ui/panel_dark"), ScreenArt.TrySprite("ui/panel_dark"));
         Assert.Null(ScreenArt.TrySprite("ui/not_drawn_yet"));
         Assert.Null(ScreenArt.TrySprite("../outside"));
-        Assert.Empty(log.All.Where(l => l.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(log.All, l => l.Level >= LogLevel.Warning);
     }
 }

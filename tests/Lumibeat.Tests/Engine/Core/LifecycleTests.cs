@@ -245,7 +245,7 @@ public sealed class LifecycleTests : LoopTest
 
         Assert.False(p.Owner.IsAlive());
         Assert.True(late.IsAlive());
-        Assert.Equal(new[] { late }, Loop.Scenes.ActiveScene.Roots);
+        Assert.Equal(new[] { late! }, Loop.Scenes.ActiveScene.Roots);
     }
 
     sealed class Thrower : Component

@@ -123,19 +123,19 @@ public sealed class RecordingHost : GameController, IStageHost
     public readonly List<string> calls = new();
     public int healthBarRedraws;
 
-    public MapData? StageMap => stageMap;
+    public new MapData? StageMap => stageMap;
 
-    public float GetCurrentTimePlay() => songTime;
+    public new float GetCurrentTimePlay() => songTime;
 
-    public void ListenToBeat(Character character) => listening.Add(character);
+    public new void ListenToBeat(Character character) => listening.Add(character);
 
-    public void StopListeningToBeat(Character character) => listening.Remove(character);
+    public new void StopListeningToBeat(Character character) => listening.Remove(character);
 
-    public void UpdateHealthBar() => healthBarRedraws++;
+    public new void UpdateHealthBar() => healthBarRedraws++;
 
-    public void AddTick(MapData map) => calls.Add($"AddTick {map.myPlayer?.Name}/{map.opPlayer?.Name}/{map.companionPlayer?.Name}");
+    public new void AddTick(MapData map) => calls.Add($"AddTick {map.myPlayer?.Name}/{map.opPlayer?.Name}/{map.companionPlayer?.Name}");
 
-    public void RemoveTick(MapData map) => calls.Add($"RemoveTick {map.myPlayer?.Name}/{map.opPlayer?.Name}/{map.companionPlayer?.Name}");
+    public new void RemoveTick(MapData map) => calls.Add($"RemoveTick {map.myPlayer?.Name}/{map.opPlayer?.Name}/{map.companionPlayer?.Name}");
 }
 
 /// <summary>The translucent overlay, recording its calls in order.</summary>

@@ -267,7 +267,7 @@ public sealed class CatalogueTests : IDisposable
         missing.characterModel = "nobody";
         missing.OnClick();
         loop.StepFrames(2);
-        Assert.Empty(stage.Children.Where(c => c.IsAlive()));
+        Assert.DoesNotContain(stage.Children, c => c.IsAlive());
         Assert.True(log.Contains("Character selection khong ton tai trong Resources/chars", LogLevel.Error));
     }
 
