@@ -44,7 +44,7 @@ public sealed class TwoBriskoGameResult : Component
     }
 
     public static bool IsUnlockedForVersus(Song song) =>
-        GameStatic.ins.IsAlive() && GameStatic.ins!.isSongUnlock(GameStatic.MakeKeyForTwoBriskoMode(song.id));
+        Screens.Select.SongUI.ModeLockState(song, GameStatic.MakeKeyForTwoBriskoMode(song.id)).Unlocked;
 
     /// <summary>The figures of a record: its health share, accuracy and perfect percentage.</summary>
     public static string Figures(IVersusPlayer player, float share) =>

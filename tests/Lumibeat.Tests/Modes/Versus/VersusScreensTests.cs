@@ -131,6 +131,8 @@ public sealed class VersusScreensTests : IDisposable
         var c = StartGame();
         var panel = c.twoBriskoGameResult!;
         var song = rig.Level.GetCurrentSong()!;
+        // A song free to all is open in every mode; this one has to be paid for.
+        song.unlock = false;
         var statics = GameStatic.ins!;
         string versusKey = GameStatic.MakeKeyForTwoBriskoMode(song.id);
         bool freePlayUnlocked = statics.isSongUnlock(song.id);
