@@ -17,8 +17,8 @@ namespace Lumibeat.Modes.Versus;
 /// </summary>
 public static class TwoBriskoSceneBuilder
 {
-    public const string LowerKeysHelpText = "Player 1: A S D F, or touch the lower half";
-    public const string UpperKeysHelpText = "Player 2: J K L ;, or touch the upper half";
+    public const string LowerKeysHelpText = "Player 1: A S D F keys, or touch the lower half";
+    public const string UpperKeysHelpText = "Player 2: J K L ; keys, or touch the upper half";
     public const int KeysHelpFontSize = 34;
     static readonly Color Shade = new(0f, 0f, 0f, 0.85f);
     static readonly Color HelpStrip = new(0f, 0f, 0f, 0.55f);
@@ -110,8 +110,9 @@ public static class TwoBriskoSceneBuilder
         var rect = owner.GetComponent<RectTransform>();
         if (rect != null)
         {
-            bar.txtPlayerHealth = ShareText(rect, "PlayerHealth", 0.1f);
-            bar.txtOpponentHealth = ShareText(rect, "OpponentHealth", 0.9f);
+            // Beside the bar's ends, where they do not cover its fill.
+            bar.txtPlayerHealth = ShareText(rect, "PlayerHealth", -0.1f);
+            bar.txtOpponentHealth = ShareText(rect, "OpponentHealth", 1.1f);
         }
         SceneObject.Destroy(old);
         controller.healthBar = bar;
@@ -121,7 +122,7 @@ public static class TwoBriskoSceneBuilder
 
     static Text ShareText(RectTransform bar, string name, float x)
     {
-        var text = UIFactory.Text(bar, name, "", 24, TextAnchor.MiddleCenter);
+        var text = UIFactory.Text(bar, name, "", 30, TextAnchor.MiddleCenter);
         text.RectTransform.Place(new Vector2(x, 0.5f), new Vector2(90, 36));
         return text;
     }
