@@ -32,6 +32,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     static readonly RlColor LetterboxColor = new(0, 0, 0, 255);
 
     readonly RenderTexture2D target;
+    /// <summary>
+    /// Images are kept on the card no larger than the view needs: the longer side at most the power of two that
+    /// covers the view's longer side. A larger image is scaled down as it loads and keeps its size in pixels for
+    /// the game (atlas regions, sprite sizes), so only the sharpness of art drawn larger than the view is lost.
+    /// </summary>
+    readonly int maxTextureSidePixels;
     readonly RlFont defaultFont;
     readonly Utf8Text utf8 = new();
     readonly List<Rect> clips = new();
@@ -42,6 +48,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         Width = viewWidth;
         Height = viewHeight;
+        maxTextureSidePixels = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(viewWidth, viewHeight));
+        NativeHeap.HandLargeBuffersBack();
         target = Raylib.LoadRenderTexture(viewWidth, viewHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         defaultFont = Raylib.GetFontDefault();
@@ -88,9 +96,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Log.Error($"image {name} could not be decoded");
             return null;
         }
+        int logicalWidth = image.Width, logicalHeight = image.Height;
+        int longerSide = Math.Max(image.Width, image.Height);
+        if (longerSide > maxTextureSidePixels)
+        {
+            float scale = (float)maxTextureSidePixels / longerSide;
+            Raylib.ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * scale)), Math.Max(1, (int)MathF.Round(image.Height * scale)));
+        }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        return Wrap(texture, name);
+        return Wrap(texture, name, logicalWidth, logicalHeight);
     }
 
     public Texture CreateTexture(int width, int height, byte[] rgba, string name)
@@ -107,7 +122,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
-    static Texture? Wrap(Texture2D texture, string name)
+    static Texture? Wrap(Texture2D texture, string name) => Wrap(texture, name, texture.Width, texture.Height);
+
+    static Texture? Wrap(Texture2D texture, string name, int logicalWidth, int logicalHeight)
     {
         if (!Raylib.IsTextureValid(texture))
         {
@@ -117,7 +134,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Smoothing must not pull in pixels from the far edge of the image (sprites sit at atlas edges).
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Texture(texture.Width, texture.Height, name, texture);
+        return new Texture(logicalWidth, logicalHeight, name, texture);
     }
 
     public void Release(Texture texture)
@@ -175,6 +192,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         // raylib reads a negative source size as a flip of the same region, as the engine does.
         if (texture.Handle is not Texture2D handle) return;
+        if (handle.Width != texture.Width || handle.Height != texture.Height)
+        {
+            float sx = (float)handle.Width / texture.Width, sy = (float)handle.Height / texture.Height;
+            source = new Rect(source.X * sx, source.Y * sy, source.Width * sx, source.Height * sy);
+        }
         Raylib.DrawTexturePro(handle, ToRaylib(source), ToRaylib(dest), originPixels, rotationDegrees, ToRaylib(tint));
     }
 
