@@ -34,10 +34,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     readonly RenderTexture2D target;
     /// <summary>
     /// Images are kept on the card no larger than the view needs: the longer side at most the power of two that
-    /// covers the view's longer side. A larger image is scaled down as it loads and keeps its size in pixels for
-    /// the game (atlas regions, sprite sizes), so only the sharpness of art drawn larger than the view is lost.
+    /// covers the view's longer side (<see cref="TexturePlacement"/>), so only the sharpness of art drawn larger
+    /// than the view is lost.
     /// </summary>
     readonly int maxTextureSidePixels;
+    /// <summary>Loaded images kept cropped or scaled on the card, by texture.</summary>
+    readonly Dictionary<Texture, TexturePlacement> placements = new();
     readonly RlFont defaultFont;
     readonly Utf8Text utf8 = new();
     readonly List<Rect> clips = new();
@@ -97,15 +99,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             return null;
         }
         int logicalWidth = image.Width, logicalHeight = image.Height;
-        int longerSide = Math.Max(image.Width, image.Height);
-        if (longerSide > maxTextureSidePixels)
-        {
-            float scale = (float)maxTextureSidePixels / longerSide;
-            Raylib.ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * scale)), Math.Max(1, (int)MathF.Round(image.Height * scale)));
-        }
-        var texture = Raylib.LoadTextureFromImage(image);
+        var placement = TexturePlacement.Fit(ref image, maxTextureSidePixels);
+        var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        return Wrap(texture, name, logicalWidth, logicalHeight);
+        var texture = Wrap(gpu, name, logicalWidth, logicalHeight);
+        if (texture != null && placement != null) placements[texture] = placement.Value;
+        return texture;
     }
 
     public Texture CreateTexture(int width, int height, byte[] rgba, string name)
@@ -140,6 +139,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void Release(Texture texture)
     {
         if (texture.Handle is Texture2D handle) Raylib.UnloadTexture(handle);
+        placements.Remove(texture);
         texture.Handle = null;
         texture.IsReleased = true;
     }
@@ -192,11 +192,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         // raylib reads a negative source size as a flip of the same region, as the engine does.
         if (texture.Handle is not Texture2D handle) return;
-        if (handle.Width != texture.Width || handle.Height != texture.Height)
-        {
-            float sx = (float)handle.Width / texture.Width, sy = (float)handle.Height / texture.Height;
-            source = new Rect(source.X * sx, source.Y * sy, source.Width * sx, source.Height * sy);
-        }
+        if (placements.Count > 0 && placements.TryGetValue(texture, out var placement) &&
+            !placement.Map(ref source, ref dest, ref originPixels))
+            return;
         Raylib.DrawTexturePro(handle, ToRaylib(source), ToRaylib(dest), originPixels, rotationDegrees, ToRaylib(tint));
     }
 
