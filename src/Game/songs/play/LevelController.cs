@@ -230,20 +230,6 @@ public sealed partial class LevelController : Component
         }
         currentSongId = found;
         if (mode == GameMode.FreePlay && GetCurrentSong() is { } song) currentWeek = song.week;
-        StartFreshTotalsOnNewWeek(mode);
-    }
-
-    /// <summary>
-    /// The totals carry over between the songs of one week only: the story routine goes on into the next week
-    /// after a week clear (the tutorial into week 1), and that week's first song must not start with the last
-    /// week's points on the HUD.
-    /// </summary>
-    void StartFreshTotalsOnNewWeek(GameMode mode)
-    {
-        if (!IsStory(mode) && mode != GameMode.EventMode) return;
-        if (scoredWeek < 0 || GetCurrentSong() is not { } song || song.week == scoredWeek) return;
-        currentScore = 0;
-        ClearWeek();
     }
 
     int IndexOfInWeek(string songId, int week)
@@ -286,8 +272,13 @@ public sealed partial class LevelController : Component
     /// <summary>End of a song's chart: opens hard mode where the rule allows.</summary>
     public void EndSong() => UnlockHardModeAfterSong();
 
+    /// <summary>
+    /// The week is over (its clear panel goes on into the next week, or a new run starts): its totals start from
+    /// 0, so the next week's first song does not open with the last week's points on the HUD.
+    /// </summary>
     public void ClearWeek()
     {
+        currentScore = 0;
         weekScore = 0;
         scoredWeek = -1;
     }

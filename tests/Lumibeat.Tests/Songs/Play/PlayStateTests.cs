@@ -90,26 +90,36 @@ public sealed class PlayStateTests
     }
 
     [Fact]
-    public void TheTotalsStartAgainWhenTheStoryGoesOnIntoTheNextWeekAndHighScoresOnlyRise()
+    public void TheWeekTotalStartsAgainWhenTheWeekChangesAndHighScoresOnlyRise()
     {
         using var world = new PlayWorld();
         var level = world.Start(PlayWorld.ThreeWeeks());
         level.StartGame(GameMode.StoryMode, "s0c", false);
         level.AddScore(500);
-        // The week clear leads on into the next week: its first song starts from 0, not from the last week's points.
         level.PrepareStartGame(GameMode.StoryMode, "s1a", false);
-        Assert.Equal((0, 0, -1), (level.currentScore, level.weekScore, level.scoredWeek));
         level.AddScore(30);
-        Assert.Equal((30, 30, 1), (level.currentScore, level.weekScore, level.scoredWeek));
-        level.PrepareStartGame(GameMode.StoryMode, "s1b", false);
-        Assert.Equal(30, level.currentScore);
+        Assert.Equal((530, 30, 1), (level.currentScore, level.weekScore, level.scoredWeek));
         Assert.Equal(500, GameStatic.getHighScore("week-0"));
         Assert.Equal(30, GameStatic.getHighScore("week-1"));
 
         level.StartGame(GameMode.StoryMode, "s0a", false);
         level.AddScore(10);
         Assert.Equal(500, GameStatic.getHighScore("week-0"));
-        Assert.Equal(500, GameStatic.getHighScore("mode-story"));
+        Assert.Equal(530, GameStatic.getHighScore("mode-story"));
+    }
+
+    [Fact]
+    public void AClearedWeekEndsTheRunSoTheNextWeekStartsFromNothing()
+    {
+        using var world = new PlayWorld();
+        var level = world.Start(PlayWorld.ThreeWeeks());
+        level.StartGame(GameMode.StoryMode, "s0c", false);
+        level.AddScore(158);
+        // The week-clear panel's continue: the week is cleared, then the story goes on into the next week.
+        level.ClearWeek();
+        level.PrepareStartGame(GameMode.StoryMode, "s1a", false);
+        Assert.Equal((0, 0, -1), (level.currentScore, level.weekScore, level.scoredWeek));
+        Assert.Equal(158, GameStatic.getHighScore("mode-story"));
     }
 
     [Fact]
