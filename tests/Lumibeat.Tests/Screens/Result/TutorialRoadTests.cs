@@ -15,8 +15,6 @@ namespace Lumibeat.Tests.Screens.Result;
 /// <summary>From the tutorial week's result through its week clear into the first song of week 1.</summary>
 public sealed class TutorialRoadTests
 {
-    const float SongSeconds = 240f;
-
     [Fact]
     public void The_tutorial_s_result_writes_its_lines_clear_of_the_overlay_and_week_1_starts_from_a_score_of_0()
     {
@@ -30,7 +28,7 @@ public sealed class TutorialRoadTests
         world.StepSeconds(0.5f);
         world.Click(world.Named("Start Week")!.GetComponent<RectTransform>()!);
 
-        PlayToTheResult(world, Song.TutorialId);
+        RoadOfASongTests.PlayToTheResult(world, Song.TutorialId);
         world.StepSeconds(5f); // the result is written line by line
         Assert.False(SceneLoading.Existing?.IsShowing ?? false, "the loading overlay still covers the result");
         var result = SceneObject.FindObjectOfType<KovoGameResult>()!;
@@ -39,12 +37,12 @@ public sealed class TutorialRoadTests
         Assert.Contains("First Light", text);
         Assert.Contains("Score:", text);
         Assert.Contains("Accuracy:", text);
-        Assert.True(ActiveButton("Next") != null);
+        Assert.True(RoadOfASongTests.ActiveButton(world, "Next") != null);
 
-        world.Click(ActiveButton("Next")!.GetComponent<RectTransform>()!);
+        world.Click(RoadOfASongTests.ActiveButton(world, "Next")!.GetComponent<RectTransform>()!);
         var clear = SceneObject.FindObjectOfType<Lumibeat.Progression.KovoWeekClear>()!;
         Assert.True(world.StepUntil(() => clear.isInfoShown, 10));
-        world.Click(ActiveButton("Continue")!.GetComponent<RectTransform>()!);
+        world.Click(RoadOfASongTests.ActiveButton(world, "Continue")!.GetComponent<RectTransform>()!);
 
         Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME && GameController.THIS.IsAlive()
             && GameController.THIS!.gameStarted, 20));
@@ -53,22 +51,5 @@ public sealed class TutorialRoadTests
         var hud = GameController.THIS!.gameUI!;
         hud.UpdateScoreInfo();
         Assert.Contains("Score:0 ", hud.textInfo!.Value);
-    }
-
-    static SceneObject? ActiveButton(string name) =>
-        SceneObject.FindObjectsOfType<Button>().Select(b => b.Owner).FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
-
-    static void PlayToTheResult(ScreenWorld world, string songId)
-    {
-        Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME && GameController.THIS.IsAlive(), 20),
-            $"still in {world.ActiveScene} on the way to {songId}");
-        world.Step();
-        Assert.Equal(songId, LevelController.ins!.GetCurrentSong()!.id);
-        var hand = new SceneObject("Autoplay").AddComponent<AutoPlayer>();
-        hand.controller = GameController.THIS;
-        hand.input = world.Platform.Scripted;
-        Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME_RESULT, SongSeconds),
-            $"{songId} did not reach the result scene");
-        Assert.Equal(MatchOutcome.WIN, DataTransaction.Instance!.gameResult);
     }
 }
