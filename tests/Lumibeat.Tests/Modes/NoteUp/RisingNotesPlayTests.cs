@@ -62,6 +62,19 @@ public class RisingNotesPlayTests
     }
 
     [Fact]
+    public void The_rising_notes_story_opens_on_its_own_first_week()
+    {
+        using var rig = new SceneRig();
+        rig.Level.eventId = "note-up";
+        rig.Level.SetGameMode(LevelController.GameMode.StoryModeNoteUp);
+        int first = rig.Level.listSong[0].week;
+        Assert.True(first > 0, "the tutorial is not a rising-notes week");
+        Assert.Equal(first, LevelController.GetCurrentWeekUnlock());
+        rig.Level.SetGameMode(LevelController.GameMode.StoryMode);
+        Assert.Equal(0, LevelController.GetCurrentWeekUnlock());
+    }
+
+    [Fact]
     public void No_HUD_text_lies_over_the_judging_row_and_no_second_row_is_drawn_at_the_foot()
     {
         using var rig = new SceneRig();
