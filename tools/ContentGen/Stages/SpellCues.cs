@@ -17,7 +17,7 @@ public static class SpellCues
     const string ControllerSuffix = ".controller";
 
     /// <summary>Song seconds of each cue and the longest count-down (seconds) its word may have.</summary>
-    public static readonly (float Seconds, int MaxCountDown)[] Cues = { (12f, 8), (55f, 12) };
+    public static readonly (float Seconds, int MaxCountDown)[] Cues = { (8f, 8), (55f, 12) };
 
     public static void Write(string outDirectory, IEnumerable<string> songIds)
     {

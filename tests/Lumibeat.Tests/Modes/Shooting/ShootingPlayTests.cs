@@ -58,7 +58,7 @@ public class ShootingPlayTests
     {
         using var rig = new SceneRig();
         var c = Start(rig);
-        var player = AutoPlayer.For(c, rig.Platform.Scripted);
+        AutoPlayer.For(c, rig.Platform.Scripted);
         var overlay = Lumibeat.Modes.Spell.TextGameController.ins!;
         Assert.False(overlay.IsOpen);
         float opened = -1f;
@@ -71,7 +71,23 @@ public class ShootingPlayTests
         // The song does not wait for the word: its time runs on while the overlay is open.
         rig.Loop.StepFrames(30);
         Assert.True(c.musicController!.GetCurrentTimePlay() > opened);
-        Assert.True(player.presses > 0);
+        Assert.Equal(0, c.missCount); // the hand plays on under the word game
+    }
+
+    [Fact]
+    public void A_word_game_belongs_to_a_running_song_it_closes_with_a_lost_one_and_none_opens_after()
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        var overlay = Lumibeat.Modes.Spell.TextGameController.ins!;
+        overlay.Play(8);
+        Assert.True(overlay.IsOpen);
+
+        c.HandleHealthGone();
+        rig.Loop.StepFrames(2);
+        Assert.False(overlay.IsOpen);
+        overlay.Play(8);
+        Assert.False(overlay.IsOpen);
     }
 
     [Fact]
