@@ -123,7 +123,7 @@ public static class TwoBriskoSceneBuilder
     static Text ShareText(RectTransform bar, string name, float x)
     {
         var text = UIFactory.Text(bar, name, "", 30, TextAnchor.MiddleCenter);
-        text.RectTransform.Place(new Vector2(x, 0.5f), new Vector2(90, 36));
+        text.RectTransform.Place(new Vector2(x, 0.5f), new Vector2(90, 36), default, Middle);
         return text;
     }
 
@@ -160,14 +160,14 @@ public static class TwoBriskoSceneBuilder
     static (SceneObject, Image, Text, Text) PlayerBlock(RectTransform root, string name, float y)
     {
         var block = UIFactory.Element(root, name);
-        block.Place(new Vector2(0.5f, y), new Vector2(820, 280));
+        block.Place(new Vector2(0.5f, y), new Vector2(820, 280), default, Middle);
         var icon = UIFactory.Image(block, "Icon", Color.White);
         icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0.14f, 0.62f), new Vector2(170, 170));
+        icon.RectTransform.Place(new Vector2(0.14f, 0.62f), new Vector2(170, 170), default, Middle);
         var tag = UIFactory.Text(block, "Tag", "", 44, TextAnchor.MiddleCenter);
-        tag.RectTransform.Place(new Vector2(0.14f, 0.1f), new Vector2(200, 56));
+        tag.RectTransform.Place(new Vector2(0.14f, 0.1f), new Vector2(200, 56), default, Middle);
         var figures = UIFactory.Text(block, "Figures", "", ResultFontSize, TextAnchor.MiddleLeft);
-        figures.RectTransform.Place(new Vector2(0.64f, 0.5f), new Vector2(540, 260));
+        figures.RectTransform.Place(new Vector2(0.64f, 0.5f), new Vector2(540, 260), default, Middle);
         block.Owner.SetActive(false);
         return (block.Owner, icon, tag, figures);
     }
@@ -175,7 +175,7 @@ public static class TwoBriskoSceneBuilder
     static SceneObject ResultButton(RectTransform parent, string label, Vector2 anchor, float width, Action onClick)
     {
         var button = UIFactory.Button(parent, label, label, null, ResultFontSize);
-        button.RectTransform.Place(anchor, new Vector2(width, 110));
+        button.RectTransform.Place(anchor, new Vector2(width, 110), default, Middle);
         button.OnClick.AddListener(onClick);
         return button.Owner;
     }

@@ -92,6 +92,12 @@ public sealed class VersusScreensTests : IDisposable
 
         Assert.Equal("Draw", panel.gameResult!.Value);
         Assert.All(panel.hiddenWhileShown, piece => Assert.False(piece.ActiveInHierarchy));
+        foreach (var (icon, figures) in new[] { (panel.firstPlayerIcon!, panel.firstPlayerGameInformation!), (panel.secondPlayerIcon!, panel.secondPlayerGameInformation!) })
+        {
+            var picture = icon.RectTransform.ScreenRect;
+            var text = figures.RectTransform.ScreenRect;
+            Assert.True(picture.XMax <= text.X, $"the icon {picture} runs into the figures {text}");
+        }
         foreach (var button in panel.buttonContainer!.GetComponentsInChildren<Button>(true))
         {
             var label = button.Owner.GetComponentInChildren<Text>(true)!;
