@@ -220,7 +220,7 @@ public static class AchievementArt
         Icons.Glyph(c, star);
     }
 
-    static SKPath HeartPath(float x, float y, float size)
+    internal static SKPath HeartPath(float x, float y, float size)
     {
         var p = new SKPath();
         float s = size / 80f;
