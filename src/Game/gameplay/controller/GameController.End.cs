@@ -164,7 +164,7 @@ public partial class GameController
         record.MissCount = missCount;
         record.Accuracy = GetAccuracy();
         record.Rating = GetTopPercent();
-        record.Date = DateTime.Now;
+        record.Date = Foundation.Util.PlayClock.Now;
         var level = LevelController.ins;
         record.IsClearWeek = level.IsAlive() && level!.IsStoryMode() && level.IsClearWeek();
     }
