@@ -87,11 +87,14 @@ public static class LivesStage
         ["anyState"] = new JsonArray(AnyTo("Lost", "Lose"), AnyTo("Full", "Restore")),
     };
 
-    /// <summary>A card that waits unseen until "Show", plays once (telling the achievements) and hides again.</summary>
+    /// <summary>
+    /// A card that waits unseen until "Show", plays once (telling the achievements) and hides again; "Hide" takes it
+    /// away at once (the last life is gone too).
+    /// </summary>
     static JsonObject CardOnTrigger(string id, string actionEvent) => new()
     {
         ["name"] = id,
-        ["parameters"] = new JsonArray(Trigger("Show")),
+        ["parameters"] = new JsonArray(Trigger("Show"), Trigger("Hide")),
         ["clips"] = new JsonArray(CardClip(id, actionEvent)),
         ["defaultState"] = "Hidden",
         ["states"] = new JsonArray(
@@ -101,7 +104,7 @@ public static class LivesStage
                 ["name"] = "Show", ["clip"] = TitleCard.ClipName,
                 ["transitions"] = new JsonArray(new JsonObject { ["to"] = "Hidden", ["exitTime"] = 1 }),
             }),
-        ["anyState"] = new JsonArray(AnyTo("Show", "Show")),
+        ["anyState"] = new JsonArray(AnyTo("Show", "Show"), AnyTo("Hidden", "Hide")),
     };
 
     /// <summary>A card played once as an end animation, telling the achievements as it starts.</summary>
@@ -198,7 +201,7 @@ public static class LivesStage
 
     /// <summary>
     /// The second health and its hearts. Heart k stays full while k or more lives are left and is spent below; the
-    /// last life shows its card.
+    /// last life shows its card, which goes when no life is left.
     /// </summary>
     static JsonObject LivesObject()
     {
@@ -221,15 +224,10 @@ public static class LivesStage
             ranges.Add(Range(k, Lives, "Lives/Triggers/Keep" + k));
             ranges.Add(Range(0, k - 1, "Lives/Triggers/Spend" + k));
         }
-        triggers.Add(new JsonObject
-        {
-            ["name"] = "LastLife",
-            ["components"] = new JsonArray(new JsonObject
-            {
-                ["type"] = "AnimationTrigger", ["animators"] = new JsonArray(Ref("LastLife")), ["triggerName"] = "Show",
-            }),
-        });
+        triggers.Add(CardTrigger("LastLife", "Show"));
+        triggers.Add(CardTrigger("NoLifeLeft", "Hide"));
         ranges.Add(Range(1, 1, "Lives/Triggers/LastLife"));
+        ranges.Add(Range(0, 0, "Lives/Triggers/NoLifeLeft"));
         hearts.Add(new JsonObject { ["name"] = "Triggers", ["children"] = triggers });
         return new JsonObject
         {
@@ -242,6 +240,15 @@ public static class LivesStage
             ["children"] = hearts,
         };
     }
+
+    static JsonObject CardTrigger(string name, string trigger) => new()
+    {
+        ["name"] = name,
+        ["components"] = new JsonArray(new JsonObject
+        {
+            ["type"] = "AnimationTrigger", ["animators"] = new JsonArray(Ref("LastLife")), ["triggerName"] = trigger,
+        }),
+    };
 
     static JsonObject HeartTrigger(string name, int heart, string trigger) => new()
     {

@@ -122,6 +122,8 @@ public static class AchievementLayouts
         var fill = UIFactory.Image(progress.RectTransform, "Fill", FillColor);
         fill.RectTransform.Stretch(4, 4, 4, 4);
         fill.Type = ImageType.Filled;
+        // The bar fills from the left (an image fills round by default).
+        fill.FillMethod = FillMethod.Horizontal;
         item.progress = fill;
         item.txtProgressDetail = UIFactory.Text(progress.RectTransform, "Detail", "", 26, TextAnchor.MiddleCenter, UIFactory.TextColor);
         item.txtProgressDetail.RectTransform.Stretch();

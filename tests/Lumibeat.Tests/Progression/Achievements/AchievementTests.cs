@@ -47,6 +47,15 @@ public sealed class AchievementTests
     }
 
     [Fact]
+    public void EveryShippedAchievementHasItsMedal()
+    {
+        using var rig = new AchievementRig();
+        var shipped = AchievementCollection.Load().AllAchievements;
+        Assert.Equal(21, shipped.Count);
+        Assert.All(shipped, a => Assert.True(a.Icon != null, a.Id + " has no medal"));
+    }
+
+    [Fact]
     public void EveryRuleIsAskedSoACounterAdvancesOnPlaysOfOtherSongs()
     {
         using var rig = new AchievementRig();

@@ -36,9 +36,9 @@ public sealed class RouteRig : IDisposable
     const float ResultSeconds = 20f;
     const int BusFrames = 4;
 
-    public RouteRig()
+    public RouteRig(string? keptDataFolder = null)
     {
-        Scene = new SceneRig();
+        Scene = new SceneRig(keptDataFolder);
         AdsData.Reset();
         Ads.SetFillAll(false);
         PlatformServices.Ads = Ads;
