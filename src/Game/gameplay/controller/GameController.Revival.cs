@@ -15,8 +15,8 @@ public partial class GameController
     public const float RevivalResumeDelaySeconds = 0.5f;
 
     /// <summary>
-    /// Revives: health back (half after an early loss, else full; a stage's second health full), the music rewound (never before the start), and
-    /// play resumes after a short pause.
+    /// Revives: health back (half after an early loss, else full; a stage's second health full), the music rewound
+    /// (never before the start), and play resumes after a short pause.
     /// </summary>
     public virtual void Revival(bool early)
     {

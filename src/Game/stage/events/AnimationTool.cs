@@ -7,8 +7,8 @@ using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Direction;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Songs.Audio;
-using Lumibeat.Songs.Play;
 using Lumibeat.Progression.Achievements;
+using Lumibeat.Songs.Play;
 using Lumibeat.Songs.Stage;
 using Lumibeat.Stage.Health;
 
@@ -16,8 +16,8 @@ namespace Lumibeat.Stage.Events;
 
 /// <summary>
 /// Receives the animation events of a stage's clips and turns each into one call on the running game: characters,
-/// health (both), score, camera, receptors, note mapping, action events, story song list and sound. Only the methods marked
-/// <see cref="AllowFromDataAttribute"/> can be named by a clip; the clips are content, so their arguments are
+/// both healths, score, camera, receptors, note mapping, action events, story song list and sound. Only the methods
+/// marked <see cref="AllowFromDataAttribute"/> can be named by a clip; the clips are content, so their arguments are
 /// checked here and a malformed one is logged and refused. Holds no state of its own.
 /// </summary>
 public sealed class AnimationTool : Component

@@ -10,9 +10,9 @@ namespace Lumibeat.Stage.Health;
 /// spend). Every change fires the scene triggers of each range that holds the new value, and running out ends the
 /// song as an empty health bar does.
 /// <para>
-/// Lifecycle: Start makes this <see cref="ins"/> (the last one to start wins, until it is destroyed) and fires the ranges of the first
-/// value once. <see cref="SetHP"/> and <see cref="Change"/> count only while a song is being played;
-/// <see cref="RecoverFull"/> (a revival) always counts. Main thread only.
+/// Lifecycle: Start makes this <see cref="ins"/> (the last one to start wins, until it is destroyed) and fires the
+/// ranges of the first value once. <see cref="SetHP"/> and <see cref="Change"/> count only while a song is being
+/// played; <see cref="RecoverFull"/> (a revival) always counts. Main thread only.
 /// </para>
 /// </summary>
 public sealed class PlayerHealth2 : Component
@@ -20,7 +20,7 @@ public sealed class PlayerHealth2 : Component
     public const int DefaultHealth = 20;
     public const string ChangeLog = "ChangePlayerHealth2 ";
 
-    /// <summary>The second health of the scene; stays set until another one starts.</summary>
+    /// <summary>The second health of the scene; stays set until another one starts or it is destroyed.</summary>
     public static PlayerHealth2? ins;
 
     public int maxHealth = DefaultHealth;
