@@ -31,7 +31,7 @@ public sealed class ResourceManager
     }
 
     /// <summary>Glyph size fonts are rasterised at; drawing scales from it.</summary>
-    public const int FontBaseSize = 64;
+    public const int FontBaseSize = 56;
 
     public ResourceManager(IPlatform platform, string root)
     {
