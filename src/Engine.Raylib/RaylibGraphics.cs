@@ -51,11 +51,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     static readonly RlColor LetterboxColor = new(0, 0, 0, 255);
 
     readonly RenderTexture2D target;
-    /// <summary>
-    /// Images are kept on the card no larger than the view needs: the longer side at most the power of two that
-    /// covers the view's longer side (<see cref="TexturePlacement"/>), so only the sharpness of art drawn larger
-    /// than the view is lost.
-    /// </summary>
+    /// <summary>Images are kept on the card no larger than the view needs (<see cref="TextureBudget"/>).</summary>
     readonly int maxTextureSidePixels;
     /// <summary>Loaded images kept cropped or scaled on the card, by texture.</summary>
     readonly Dictionary<Texture, TexturePlacement> placements = new();
@@ -69,7 +65,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         Width = viewWidth;
         Height = viewHeight;
-        maxTextureSidePixels = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(viewWidth, viewHeight));
+        maxTextureSidePixels = TextureBudget.MaxSidePixels(viewWidth, viewHeight);
         NativeHeap.HandLargeBuffersBack();
         target = LoadColorTarget(viewWidth, viewHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
