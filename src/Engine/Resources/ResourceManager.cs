@@ -31,7 +31,7 @@ public sealed class ResourceManager
     }
 
     /// <summary>Glyph size fonts are rasterised at; drawing scales from it.</summary>
-    public const int FontBaseSize = 64;
+    public const int FontBaseSize = 56;
 
     public ResourceManager(IPlatform platform, string root)
     {
@@ -66,6 +66,9 @@ public sealed class ResourceManager
     }
 
     /// <summary>The checked full path of a content file given with its extension, or null.</summary>
+    /// <summary>What is loaded and cached now (textures, sprites, atlases, clips, texts), for memory reports.</summary>
+    public IReadOnlyCollection<object> CachedAssets => cache.Values;
+
     public string? FullPath(string relativeFile)
     {
         if (!IsSafe(relativeFile))
