@@ -268,7 +268,7 @@ public partial class MusicController : BPMTick
         else if (canStartGame && PassBeat(Delayed(songTime), beatSeconds, ref nextMusicBeat)) RaiseBeat();
     }
 
-    static float Delayed(float seconds) => seconds - GameConstants.playMusicDelay - GameConstants.defaultDelayTime;
+    static float Delayed(float seconds) => seconds - NoteHighway.SyncDelaySeconds();
 
     void RaiseBeat()
     {

@@ -1,3 +1,4 @@
+using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Notes;
 using Xunit;
 
@@ -6,10 +7,15 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 /// <summary>The beat of the song clock: on the music while it runs, on the scene time before and after.</summary>
 public class BeatClockTests
 {
-    /// <summary>A song clock at <paramref name="bpm"/> with a minute of loaded music, its first frame run.</summary>
+    /// <summary>
+    /// A song clock at <paramref name="bpm"/> with a minute of loaded music, its first frame run. The sync offsets
+    /// are set to a phone's 0.05 s and 0.175 s, so the beats land on times worth reading.
+    /// </summary>
     static ClockRig Rig(int bpm, bool audioLoaded = true)
     {
         var rig = new ClockRig();
+        GameConstants.playMusicDelay = 0.05f;
+        GameConstants.defaultDelayTime = 0.175f;
         rig.LoadClip(60);
         rig.Clock.bpm = bpm;
         rig.Clock.songTime = 0f;
