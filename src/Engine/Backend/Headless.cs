@@ -33,6 +33,7 @@ public sealed class HeadlessPlatform : IPlatform
     public Input Input { get; }
     public double? FixedStepSeconds { get; }
     public bool ShouldClose => false;
+    public int FrameRateCap { get; set; }
 
     public double Now()
     {
