@@ -1,4 +1,5 @@
 using Lumibeat.Engine;
+using Lumibeat.Foundation.Player;
 using Lumibeat.Engine.Templates;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Screens.Navigation;
@@ -132,11 +133,25 @@ public partial class GameController : SceneController
         var loop = GameLoop.Require();
         loop.FrameRateCap = 0;
         loop.FrameRateCap = Math.Max(SongFramesPerSecond, loop.FrameRateCap);
+        placedNoteDelayMilliseconds = SettingController.timeNoteDelay;
+        SettingController.onSettingChanged += OnSettingChanged;
+    }
+
+    float placedNoteDelayMilliseconds;
+
+    /// <summary>A note delay changed on the settings panel (from the pause panel): the waiting notes move by it.</summary>
+    void OnSettingChanged()
+    {
+        float delay = SettingController.timeNoteDelay;
+        if (delay == placedNoteDelayMilliseconds) return;
+        placedNoteDelayMilliseconds = delay;
+        RepositionNotesForDelay();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        SettingController.onSettingChanged -= OnSettingChanged;
         if (THIS == this) THIS = null;
         // A replay's new controller may already hold the song's rate.
         if (THIS == null) GameLoop.Current?.FrameRateCap = 0;
