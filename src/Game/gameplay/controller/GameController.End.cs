@@ -51,6 +51,7 @@ public partial class GameController
         if (musicController.IsAlive()) musicController!.PauseMusic();
         var level = LevelController.ins;
         if (level.IsAlive()) level!.EndSong();
+        if (tutorialController.IsAlive()) PlayerCounters.SetTutorialDone();
         AddPlayScore();
         var list = mapData.IsAlive() ? mapData!.listEndAnimation : null;
         if (list == null || list.Count == 0)
