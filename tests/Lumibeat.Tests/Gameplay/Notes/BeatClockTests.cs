@@ -120,6 +120,16 @@ public class BeatClockTests
         Assert.Equal(0, ticks);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0)]    // beat 0 (0.225 s) went by before the music could be read: not ticked late
+    [InlineData(0.235f, 1)]  // passed within the frame: ticked
+    public void The_count_moves_onto_the_music_without_a_late_tick(float firstSongTime, int ticks)
+    {
+        using var rig = Rig(120);
+        Assert.Equal(ticks, rig.TicksAt(firstSongTime));
+        Assert.Equal(1, rig.TicksAt(0.73f)); // and beat 1 on time
+    }
+
     [Fact]
     public void Each_beat_reaches_the_song_clock_handlers_first_then_the_beat_listeners()
     {
@@ -128,7 +138,8 @@ public class BeatClockTests
         rig.Clock.onBPMTick += bpm => order.Add("clock " + bpm);
         rig.Clock.onTick += bpm => order.Add("listener " + bpm);
 
-        Ticks(rig, 0.3f);
+        // The music runs up to its first beat (0.225 s) frame by frame.
+        Ticks(rig, 0.2f, 0.23f);
 
         Assert.Equal(new[] { "clock 120", "listener 120" }, order);
     }
