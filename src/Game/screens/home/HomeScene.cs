@@ -80,8 +80,6 @@ public static class HomeScene
         hiddenDuringIntro.Add(settingsButton.Owner);
         IntroScreen.Build(root, hiddenDuringIntro.ToArray());
         BuildExitPopup(root);
-        // In front of everything else on the screen.
-        settings.Owner.SetAsLastSibling();
     }
 
     static void BuildExitPopup(RectTransform root)

@@ -30,6 +30,8 @@ public sealed class SettingsPanel : Component
         if (open) return;
         open = true;
         openCount++;
+        // In front of whatever the screen has placed since it was built (a bar, a popup, a banner).
+        Owner.SetAsLastSibling();
         Owner.SetActive(true);
     }
 
