@@ -33,12 +33,12 @@ public sealed class SmoothedAudioClock
     /// <summary>
     /// How far the device's sample clock may run slower than the real clock (200 ppm; sound cards are within
     /// 100): the carried bound advances this much less than real time, so a slow device never leaves it ahead of
-    /// the sound. The bound sags by as much between reports; the lifts that new reports give it measure the sag,
-    /// and the target adds their running mean back.
+    /// the sound. The bound sags by as much between reports; the lifts that new reports give it measure the sag
+    /// and the gap, and the target adds them back (<see cref="GapPerLift"/>).
     /// </summary>
     public const double DriftTolerance = 0.0002;
 
-    /// <summary>Slack on the largest lift a report can give (its step) before it counts as a jump, not a lift.</summary>
+    /// <summary>Slack on distances measured in steps: the largest lift a report can give, the lag that means a stall.</summary>
     const double StaleMarginSeconds = 0.002;
 
     /// <summary>
