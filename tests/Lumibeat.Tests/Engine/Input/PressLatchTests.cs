@@ -92,6 +92,26 @@ public sealed class PressLatchTests : IDisposable
     }
 
     [Fact]
+    public void The_headless_platform_keeps_a_click_and_a_key_tap_scripted_between_two_frames()
+    {
+        var headless = new HeadlessPlatform();
+        using var headlessLoop = new GameLoop(headless);
+        headless.Scripted.Press(new Vector2(30, 40));
+        headless.Scripted.Release();
+        headless.Scripted.HoldKey(Key.Enter);
+        headless.Scripted.ReleaseKey(Key.Enter);
+
+        headlessLoop.StepFrames(1);
+        Assert.Equal(TouchPhase.Began, headlessLoop.Input.GetTouch(0).Phase);
+        Assert.True(headlessLoop.Input.GetKeyDown(Key.Enter));
+        headlessLoop.StepFrames(1);
+        Assert.Equal(TouchPhase.Ended, headlessLoop.Input.GetTouch(0).Phase);
+        Assert.True(headlessLoop.Input.GetKeyUp(Key.Enter));
+        headlessLoop.StepFrames(1);
+        Assert.Equal(0, headlessLoop.Input.TouchCount);
+    }
+
+    [Fact]
     public void A_key_tap_only_the_key_queue_saw_is_one_press_and_one_release()
     {
         platform.Device.Samples("uqu");
