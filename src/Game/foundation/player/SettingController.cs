@@ -14,7 +14,8 @@ namespace Lumibeat.Foundation.Player;
 /// The player's settings, read and written through static properties that any part of the game may use at any
 /// time (nothing is cached: each read goes to the preferences store). The same class is the settings panel:
 /// it shows the current values when it starts and changes one setting per button press.
-/// Lifecycle: Start refreshes the panel's check boxes and texts once; afterwards only the handlers change them.
+/// Lifecycle: Start refreshes the panel's check boxes, texts and volume sliders once; afterwards only the handlers
+/// change them, and each handler raises <see cref="onSettingChanged"/> so the screen follows at once.
 /// Main thread only.
 /// </summary>
 public sealed class SettingController : Component
