@@ -75,9 +75,12 @@ public class SyncLatencyTests
             for (int i = 0; i < maxFrames && controller.gameState != GameController.GameState.PRE_GAME_OVER; i++) loop.StepFrames(1);
             Assert.Equal(GameController.GameState.PRE_GAME_OVER, controller.gameState);
 
-            Assert.Equal(HighwayPlaythroughTests.AllowedNotes(chart, song.isDataSwap).Count, controller.Arrivals.Count);
+            var allowed = HighwayPlaythroughTests.AllowedNotes(chart, song.isDataSwap);
+            var chartTimes = allowed.Select(n => n.Start).ToHashSet();
+            Assert.Equal(allowed.Count, controller.Arrivals.Count);
             foreach (var a in controller.Arrivals)
             {
+                Assert.Contains(a.Start, chartTimes); // the time written in the chart, untouched
                 float offMilliseconds = (float)((a.SongTime - (a.Start + LatencySeconds)) * 1000);
                 Assert.True(MathF.Abs(offMilliseconds) <= AllowedMilliseconds,
                     $"{chartName}: the note at {a.Start} s reached the line {offMilliseconds:0.0} ms off its sound");
