@@ -263,6 +263,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return new Rect(x, y, MathF.Max(0, MathF.Min(a.XMax, b.XMax) - x), MathF.Max(0, MathF.Min(a.YMax, b.YMax) - y));
     }
 
+    /// <summary>Runs after each frame is shown (the platform waits for the next frame there).</summary>
+    public Action? AfterPresent;
+
     /// <summary>Shows the frame: the view's texture scaled into the window.</summary>
     public void EndFrame()
     {
@@ -282,6 +285,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib.DrawTexturePro(target.Texture, source, ToRaylib(box.Destination), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndDrawing();
         FramesShown++;
+        AfterPresent?.Invoke();
     }
 
     // ---- images out ----

@@ -18,6 +18,12 @@ public interface IPlatform
 
     /// <summary>The window was closed.</summary>
     bool ShouldClose { get; }
+
+    /// <summary>
+    /// Most frames a second the platform runs (a window waits out the rest of each frame); 0 or less restores its
+    /// default (the monitor's rate). A fixed-step platform keeps the value and steps as it always does.
+    /// </summary>
+    int FrameRateCap { get; set; }
 }
 
 /// <summary>
