@@ -10,7 +10,7 @@ using Lumibeat.ContentGen.Synth;
 //   dotnet run --project tools/ContentGen [--out DIR] [--only ID]...
 // ID is a song id, "sfx" for the sound effects, "stage-life" for the stages' event charts, intros and map
 // additions, "voices" for the note synthesiser's piano keys and character voices, or an art group or id (see
-// ArtGenerator). Output is the same on every run.
+// ArtGenerator), "timed-maps" for the stage that switches its scenery during its song. Output is the same on every run.
 string? outDirectory = null;
 var only = new HashSet<string>(StringComparer.Ordinal);
 for (int i = 0; i < args.Length; i++)
@@ -73,9 +73,11 @@ try
     if (Wanted(InstrumentSamples.Id)) InstrumentSamples.Write(outDirectory);
 
     if (only.Count == 0) ArtGenerator.Run(outDirectory, null);
-    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != InstrumentSamples.Id && SongTable.Find(id) == null))
+    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != InstrumentSamples.Id && id != TimedMaps.Id && SongTable.Find(id) == null))
         ArtGenerator.Run(outDirectory, id);
     if (Wanted(StageLife.Id)) StageLife.Write(content, outDirectory, catalogue);
+    // After the stage life, whose map additions it keeps.
+    if (Wanted(TimedMaps.Id)) TimedMaps.Write(only.Contains(TimedMaps.Id) ? content : outDirectory, outDirectory);
 }
 finally
 {

@@ -48,6 +48,7 @@ public sealed class StageLifeTests
         world.Loop.StepFrames(1);
 
         var map = stage.GetComponent<MapData>()!;
+        LendFirstTimedMapsCompanion(map);
         var reader = stage.GetComponent<DataEventHandler>()!;
         Assert.Same(reader, DataEventHandler.ins);
         Assert.Null(reader.readError);
@@ -69,6 +70,15 @@ public sealed class StageLifeTests
         Assert.NotEmpty(map.listTick);
         Assert.All(map.listTick, light => Assert.NotNull(light.GetComponent<BeatBounce>()));
         Assert.Empty(Problems(log));
+    }
+
+    /// <summary>A stage that switches its scenery has its companion from the first timed map, as the game scene shows it.</summary>
+    static void LendFirstTimedMapsCompanion(MapData map)
+    {
+        var first = map.allModLoader?.GetCurrentMap();
+        if (first == null || map.companionPlayer.IsAlive()) return;
+        var timed = Resources.Load<Template>(StageMaps.ResourcePath(first.mapId))!.Instantiate(map.Owner);
+        map.companionPlayer = timed.GetComponent<MapData>()!.companionPlayer;
     }
 
     /// <summary>

@@ -32,12 +32,24 @@ public sealed class CatalogueMapsTests
             {
                 if (!map.myPlayer.IsAlive()) problems.Add($"{song.id}: no player");
                 if (!map.opPlayer.IsAlive()) problems.Add($"{song.id}: no opponent");
-                if (!map.companionPlayer.IsAlive()) problems.Add($"{song.id}: no companion");
+                // A stage that switches its scenery takes its companion from the first timed map.
+                if (!map.companionPlayer.IsAlive() && !FirstTimedMapHasCompanion(map)) problems.Add($"{song.id}: no companion");
                 if (map.mapDataConfig == null) problems.Add($"{song.id}: no map config");
                 if (map.myPlayer == map.opPlayer && map.myPlayer != null) problems.Add($"{song.id}: one character plays both sides");
             }
             SceneObject.Destroy(placed);
         }
         Assert.Empty(problems);
+    }
+
+    static bool FirstTimedMapHasCompanion(MapData map)
+    {
+        var first = map.allModLoader?.GetCurrentMap();
+        var template = first == null ? null : Resources.Load<Template>(StageMaps.ResourcePath(first.mapId));
+        if (template == null) return false;
+        var placed = template.Instantiate();
+        bool has = placed.GetComponent<MapData>()?.companionPlayer.IsAlive() == true;
+        SceneObject.Destroy(placed);
+        return has;
     }
 }
