@@ -59,6 +59,14 @@ public sealed class ResourceManager
 
     public bool RemoveSearchFolder(string folder) => searchFolders.Remove(System.IO.Path.GetFullPath(folder));
 
+    /// <summary>The search folder a found file lies in, else the content folder.</summary>
+    public string RootHolding(string fullPath)
+    {
+        foreach (var folder in searchFolders)
+            if (InsideFolder(folder, System.IO.Path.GetRelativePath(folder, fullPath)) == fullPath) return folder;
+        return Root;
+    }
+
     /// <summary>Adds a resource type (audio clips, templates) with the file extensions it is found under.</summary>
     public static void RegisterLoader<T>(string[] extensions, Func<IPlatform, string, T?> load) where T : class
     {

@@ -1,5 +1,6 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Backend;
+using Lumibeat.Engine.Services;
 using Lumibeat.Engine.Storage;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Controller;
@@ -9,6 +10,7 @@ using Lumibeat.Songs.Chart;
 using Lumibeat.Songs.Play;
 using Lumibeat.Songs.Stage;
 using Lumibeat.Tests.Engine.Audio;
+using Xunit;
 
 namespace Lumibeat.Tests.Gameplay.Controller;
 
@@ -63,6 +65,26 @@ public sealed class SceneRig : IDisposable
                     foreach (var note in group)
                         last = MathF.Max(last, note.startTime + note.length);
         Level.customAudioClip = AudioFixture.Clip(last + tailSeconds, song.id);
+    }
+
+    /// <summary>The repository's pack sources, "downloaded" at once into the test's data folder.</summary>
+    public FolderAssetPacks UseRepositoryPacks()
+    {
+        var packs = new FolderAssetPacks(Lumibeat.ContentGen.Catalogue.PacksBeside(Lumibeat.ContentGen.RepositoryContent.Find()),
+            System.IO.Path.Combine(data.Path, "packs")) { BytesPerSecond = 0 };
+        PlatformServices.AssetPacks = packs;
+        return packs;
+    }
+
+    /// <summary>Fetches the pack of a song outside the build, as the song list does before it loads the game scene.</summary>
+    public void FetchPackOf(Song song)
+    {
+        if (song.isIncludeInBuild) return;
+        UseRepositoryPacks();
+        var downloader = AssetDeliveryDownload.Instance!;
+        downloader.LoadPack(song, null, null);
+        StepUntil(() => downloader.isDone, 5f);
+        Assert.True(downloader.HasLoadedMap(), "the song's pack did not load");
     }
 
     /// <summary>Builds the game scene with a controller of the given kind, as the scene manager would.</summary>

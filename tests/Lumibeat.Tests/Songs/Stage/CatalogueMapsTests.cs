@@ -19,6 +19,9 @@ public sealed class CatalogueMapsTests
         var problems = new List<string>();
         foreach (var song in catalogue.listSong)
         {
+            // A song outside the build has its map in its week's pack.
+            if (!song.isIncludeInBuild)
+                world.Loop.Resources.AddSearchFolder(Path.Combine(Lumibeat.ContentGen.Catalogue.PacksBeside(Lumibeat.ContentGen.RepositoryContent.Find()), song.weekId));
             var template = Resources.Load<Template>(StageMaps.ResourcePath(song.id));
             if (template == null)
             {
