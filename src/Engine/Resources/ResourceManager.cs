@@ -73,6 +73,22 @@ public sealed class ResourceManager
         lock (loaders) loaders[typeof(T)] = new Loader(extensions, (p, s) => load(p, s));
     }
 
+    /// <summary>
+    /// The full path of a resource file given with its extension (a video), looked for in the search folders (packs)
+    /// before the content folder; null, logged when refused, when there is none.
+    /// </summary>
+    public string? FindFile(string relativeFile)
+    {
+        if (!IsSafe(relativeFile)) return FullPath(relativeFile); // logs the refusal
+        foreach (var folder in searchFolders)
+        {
+            var inFolder = InsideFolder(folder, relativeFile);
+            if (inFolder != null && File.Exists(inFolder)) return inFolder;
+        }
+        var full = FullPath(relativeFile);
+        return full != null && File.Exists(full) ? full : null;
+    }
+
     /// <summary>The checked full path of a content file given with its extension, or null.</summary>
     public string? FullPath(string relativeFile)
     {
