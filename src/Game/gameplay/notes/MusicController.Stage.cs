@@ -34,7 +34,9 @@ public partial class MusicController
             musicPlayer = videoMusic;
             return;
         }
-        musicPlayer = GetComponent<MusicVideoPlayer>() ?? AddComponent<MusicVideoPlayer>();
+        var withVideo = GetComponent<MusicVideoPlayer>() ?? AddComponent<MusicVideoPlayer>();
+        withVideo.UseStageVideo(map.videoPlayer);
+        musicPlayer = withVideo;
     }
 
     /// <summary>A song that starts later than its audio: the controller jumps music, notes and stage there.</summary>

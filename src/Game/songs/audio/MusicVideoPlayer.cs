@@ -21,10 +21,21 @@ public sealed class MusicVideoPlayer : MusicPlayer
     public override void LoadSongAudio(Song? song, IStageMusic? map)
     {
         base.LoadSongAudio(song, map);
-        videoPlayer = map?.VideoPlayer?.GetComponent<StageVideo>();
-        if (videoPlayer == null) return;
-        videoPlayer.playOnLoad = false;
-        videoPlayer.Follow(0, musicPlaying: false);
+        UseStageVideo(map?.VideoPlayer);
+    }
+
+    /// <summary>
+    /// Takes the video on the stage's video object (none leaves the player without one) and holds it until the
+    /// music plays. The song clock gives it as it adds the player, so a custom song's clip on a video stage, which
+    /// loads without the map, still takes the picture along.
+    /// </summary>
+    public void UseStageVideo(SceneObject? videoObject)
+    {
+        var video = videoObject.IsAlive() ? videoObject!.GetComponent<StageVideo>() : null;
+        if (video == null) return;
+        videoPlayer = video;
+        video.playOnLoad = false;
+        video.Follow(GetTime(), playing);
     }
 
     public override void Play()

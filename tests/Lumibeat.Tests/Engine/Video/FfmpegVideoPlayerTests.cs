@@ -213,6 +213,24 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Steady_playback_allocates_nothing_on_the_main_thread()
+    {
+        using var player = Prepared(looped: true);
+        player.Play();
+        long bytes = Lumibeat.Tests.Gameplay.Hud.Allocation.AfterWarmUp(() =>
+        {
+            // Three seconds of play: new frames shown, one lap ended.
+            for (int i = 0; i < 180; i++)
+            {
+                loop.StepFrames(1);
+                Thread.Sleep(1);
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.True(player.IsPlaying);
+    }
+
+    [Fact]
     public void A_big_video_is_scaled_down_to_fit_the_view()
     {
         Assert.Equal((540, 304), FfmpegVideoPlayer.FitInView(1920, 1080));

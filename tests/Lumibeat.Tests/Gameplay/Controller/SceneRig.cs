@@ -46,12 +46,14 @@ public sealed class SceneRig : IDisposable
     public LevelController Level => LevelController.ins!;
     public GameController Controller => GameController.THIS!;
 
-    /// <summary>Chooses the song in free play.</summary>
+    /// <summary>Chooses the song in free play; a song outside the build has its pack fetched, as the song list does.</summary>
     public Song Choose(string songId, LevelController.Difficulty difficulty = LevelController.Difficulty.normal)
     {
         Level.StartGame(LevelController.GameMode.FreePlay, songId, false);
         Level.gameDifficultMode = difficulty;
-        return Level.GetCurrentSong()!;
+        var song = Level.GetCurrentSong()!;
+        FetchPackOf(song);
+        return song;
     }
 
     /// <summary>A silent clip as long as the song's chart plus a tail, in place of the song's audio files.</summary>

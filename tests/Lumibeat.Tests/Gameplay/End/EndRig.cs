@@ -48,7 +48,6 @@ public sealed class EndRig : IDisposable
         PlayerCounters.SetGamePlayCount(gamePlayCount);
         Scene.Loop.StepFrames(4);
         Song = Scene.Choose(songId, difficulty);
-        Scene.FetchPackOf(Song);
         Scene.Level.SetGameMode(mode);
         Scene.WithMusic(Song);
         Controller = Scene.Build<EndController>();
