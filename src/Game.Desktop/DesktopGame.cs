@@ -119,6 +119,8 @@ public static class DesktopGame
             double seconds = Time.RealtimeSinceStartup;
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ran {0} frames in {1:0.0} s ({2:0.0} frames a second)",
                 Time.FrameCount, seconds, seconds > 0 ? Time.FrameCount / seconds : 0));
+            var gcInfo = GC.GetGCMemoryInfo();
+            Log.Info($"TMPMEM heap {gcInfo.HeapSizeBytes >> 20} MiB committed {gcInfo.TotalCommittedBytes >> 20} MiB live {GC.GetTotalMemory(true) >> 20} MiB");
             if (options.ScreenshotPath != null && !platform.Graphics.SaveScreenshot(options.ScreenshotPath))
                 return ExitCodes.Failure;
             return ExitCodes.Ok;
