@@ -33,6 +33,7 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
     static string MakeClip()
     {
         string path = Path.Combine(Path.GetTempPath(), $"lumibeat-test-clip-{Environment.ProcessId}.webm");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => File.Delete(path);
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "-y", "-v", "error", "-f", "rawvideo", "-pix_fmt", "rgb24", "-s", $"{ClipWidth}x{ClipHeight}",
                      "-r", ClipFps.ToString(), "-i", "pipe:0", "-c:v", "libvpx-vp9", "-crf", "20", "-b:v", "0", "-pix_fmt", "yuv420p", path })
@@ -168,6 +169,23 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         }
         Assert.InRange(player.ShownFrameSeconds, player.TimeSeconds - FrameSeconds, player.TimeSeconds + FrameSeconds);
         Assert.Equal(3, ColourShown(player));
+    }
+
+    [Fact]
+    public void A_clock_faster_than_the_frames_drops_the_frames_in_between_rather_than_lagging()
+    {
+        using var player = Prepared();
+        // Ten times real speed: each game frame moves the clock past more than one video frame.
+        player.PlaybackSpeed = 10f;
+        player.Play();
+        for (int i = 0; i < 9; i++)
+        {
+            loop.StepFrames(1);
+            Settle(player);
+            Assert.InRange(player.ShownFrameSeconds, player.TimeSeconds - FrameSeconds, player.TimeSeconds + 1e-6);
+        }
+        Assert.True(player.DroppedFrames > 0);
+        Assert.Equal(ColourAt(player.TimeSeconds), ColourShown(player));
     }
 
     [Fact]
