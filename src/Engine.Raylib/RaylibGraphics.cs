@@ -136,6 +136,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
+    public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
+    {
+        if (texture.Handle is not Texture2D handle || rgba.Length < handle.Width * handle.Height * 4) return;
+        fixed (byte* pixels = rgba) Raylib.UpdateTexture(handle, pixels);
+    }
+
     static Texture? Wrap(Texture2D texture, string name) => Wrap(texture, name, texture.Width, texture.Height);
 
     static Texture? Wrap(Texture2D texture, string name, int logicalWidth, int logicalHeight)

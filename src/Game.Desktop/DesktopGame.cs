@@ -86,6 +86,11 @@ public static class DesktopGame
                 HighwayDebug.SongId = options.HighwaySong;
                 scene = HighwayDebug.SceneName;
             }
+            if (options.TestMapId != null)
+            {
+                TestMapDebug.MapId = options.TestMapId;
+                scene = TestMapDebug.SceneName;
+            }
             if (options.PlaySong != null && ChooseSong(options.PlaySong)) scene = Lumibeat.Screens.Navigation.SceneController.SCENE_GAME;
             if (!loop.Scenes.IsRegistered(scene))
             {
@@ -111,7 +116,9 @@ public static class DesktopGame
                 Console.CancelKeyPress -= stop;
             }
 
-            Log.Info($"ran {Time.FrameCount} frames");
+            double seconds = Time.RealtimeSinceStartup;
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ran {0} frames in {1:0.0} s ({2:0.0} frames a second)",
+                Time.FrameCount, seconds, seconds > 0 ? Time.FrameCount / seconds : 0));
             if (options.ScreenshotPath != null && !platform.Graphics.SaveScreenshot(options.ScreenshotPath))
                 return ExitCodes.Failure;
             return ExitCodes.Ok;

@@ -44,6 +44,8 @@ public interface IGraphics
     Texture? LoadTexture(string fullPath);
     Texture? LoadTexture(byte[] encoded, string name);
     Texture CreateTexture(int width, int height, byte[] rgba, string name);
+    /// <summary>Replaces every pixel of a texture made by <see cref="CreateTexture"/> (a video frame); nothing while nothing is drawn.</summary>
+    void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba) { }
     void Release(Texture texture);
     Font? LoadFont(string fullPath, int baseSize);
 
