@@ -10,6 +10,9 @@ public interface IPlatform
     IAudioDevice Audio { get; }
     Input Input { get; }
 
+    /// <summary>Files dropped onto the window.</summary>
+    IFileDrops FileDrops { get; }
+
     /// <summary>Real seconds on a monotonic clock.</summary>
     double Now();
 

@@ -52,6 +52,7 @@ public static class BeatTracker
             }
         }
 
+        FitToOnsets(curve, onsets, ref phase, ref period);
         float bpm = (float)(60.0 / (period * curve.HopSeconds));
         double firstOnset = onsets[0].timestamp, lastOnset = onsets[^1].timestamp;
         double beatSeconds = period * curve.HopSeconds;
@@ -63,6 +64,43 @@ public static class BeatTracker
             into.Add(new RhythmBeat((float)time, bpm));
         }
     }
+
+    /// <summary>
+    /// The grid drawn through the onsets that fall on its beats: a straight line fitted (least squares) to the
+    /// onset times against their beat numbers, twice, each time with the onsets near the last line. Onset times
+    /// are finer than the frames of the curve, so the beat length comes out finer too, on short clips above all.
+    /// </summary>
+    static void FitToOnsets(SpectralFlux curve, IReadOnlyList<RhythmOnset> onsets, ref double phase, ref double period)
+    {
+        double hop = curve.HopSeconds;
+        for (int round = 0; round < FitRounds; round++)
+        {
+            double start = curve.TimeOf(phase), beat = period * hop;
+            double n = 0, sx = 0, sy = 0, sxx = 0, sxy = 0;
+            foreach (var onset in onsets)
+            {
+                double k = Math.Round((onset.timestamp - start) / beat);
+                if (Math.Abs(onset.timestamp - (start + k * beat)) > FitNearSeconds) continue;
+                n++;
+                sx += k;
+                sy += onset.timestamp;
+                sxx += k * k;
+                sxy += k * onset.timestamp;
+            }
+            double spread = n * sxx - sx * sx;
+            if (n < 3 || spread <= 0) return;
+            double slope = (n * sxy - sx * sy) / spread;
+            double intercept = (sy - slope * sx) / n;
+            if (Math.Abs(slope / beat - 1) > TuneShare) return;
+            period = slope / hop;
+            // Back to a frame position of the first beat at or after the clip's start.
+            double first = intercept - Math.Floor((intercept - curve.TimeOf(0)) / slope) * slope;
+            phase = (first * curve.SampleRate - curve.FrameSize / 2.0) / curve.HopSize;
+        }
+    }
+
+    const int FitRounds = 2;
+    const double FitNearSeconds = 0.035;
 
     /// <summary>The curve less its mean over the span each side, never below 0: what stands out as a hit.</summary>
     static float[] Envelope(float[] flux, int span)

@@ -75,16 +75,23 @@ public static class OnsetPicker
             int peak = at;
             for (int j = at; j <= Math.Min(lastFrame, at + HopsToPeak); j++)
                 if (level[j] > level[peak]) peak = j;
-            float rest = level[Math.Max(0, at - 2)];
-            float middle = rest + (level[peak] - rest) * 0.5f;
-            int fall = peak;
-            while (fall < lastFrame && level[fall] > middle) fall++;
+            // A frame spans several hops: the level before the onset is the lowest of the frames that end before it.
+            float rest = level[at];
+            for (int j = Math.Max(0, at - SpectralFlux.HopsPerFrame - 2); j < at; j++) rest = Math.Min(rest, level[j]);
+            // The attack's splatter dies within a frame: how long the onset rings is read from the level after it.
+            int body = Math.Min(lastFrame, peak + SpectralFlux.HopsPerFrame);
+            float rise = level[body] - rest;
+            int fall = body;
+            if (rise > RingShare * (level[peak] - rest))
+                while (fall < lastFrame && level[fall] > rest + rise * 0.5f) fall++;
             double length = Math.Clamp((fall - at) * hop, 0, end - onset.timestamp);
             onsets[o] = onset with { length = (float)length };
         }
     }
 
     const int HopsToPeak = 8;
+    // An onset whose level after the attack keeps less than this share of its rise is a click: it does not ring.
+    const float RingShare = 0.1f;
 
     static int FrameAt(SpectralFlux curve, float seconds) =>
         Math.Clamp((int)Math.Round((seconds * curve.SampleRate - curve.FrameSize / 2.0) / curve.HopSize), 0, Math.Max(0, curve.FrameCount - 1));
