@@ -14,7 +14,7 @@ namespace Lumibeat.Screens.Select;
 /// </summary>
 public static class CustomSongScene
 {
-    public const string SceneName = "CustomSong";
+    public const string SceneName = SceneController.SCENE_CUSTOM_SONG;
     public const string Title = "CUSTOM SONG";
     public const string BackLabel = "Back";
     public const string OpenLabel = "OPEN";
@@ -63,7 +63,8 @@ public static class CustomSongScene
 
         var stage = StageSelectLayout.Build(root);
         var next = ScreenArt.PictureButton(stage.RectTransform(), "Continue Button", ContinueLabel, "ui/button_green", new Color(0.2f, 0.72f, 0.38f), 40);
-        next.RectTransform.Place(new Vector2(1f, 0f), new Vector2(300, 100), new Vector2(-40, 60), new Vector2(1f, 0f));
+        // Between the use buttons and the stage list, clear of the ad banner at the bottom.
+        next.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 110), new Vector2(0, -330));
         next.Owner.SetActive(false);
         stage.nextButton = next;
         converter.characterSelect = stage;
