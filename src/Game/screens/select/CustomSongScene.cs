@@ -27,18 +27,15 @@ public static class CustomSongScene
     public static void Build(Scene scene)
     {
         var root = FreePlayLayouts.Screen("Custom Song Canvas", Title, out _);
-        var navigation = new SceneObject("SceneController").AddComponent<SceneController>();
+        var navigation = new SceneObject("CustomSongController").AddComponent<CustomSongController>();
         var converterObject = new SceneObject("RhythmDataConverter");
         var converter = converterObject.AddComponent<RhythmDataConverter>();
         converter.analyzer = converterObject.AddComponent<RhythmAnalyzer>();
+        navigation.converter = converter;
 
         var back = ScreenArt.PictureButton(root, "Back Button", BackLabel, "ui/button_gray", UIFactory.ControlColor, 40);
         back.RectTransform.Place(new Vector2(0f, 1f), new Vector2(200, 96), new Vector2(30, -60), new Vector2(0f, 1f));
-        back.OnClick.AddListener(() =>
-        {
-            converter.LetGoOfSong();
-            navigation.LoadScene(SceneController.SCENE_LEVEL_SELECT);
-        });
+        back.OnClick.AddListener(navigation.OnBackButtonClick);
 
         var panel = ScreenArt.Panel(root, "Load Panel", "ui/panel_dark", new Color(0.16f, 0.2f, 0.36f));
         panel.RectTransform.Place(new Vector2(0.5f, 0.62f), new Vector2(980, 760));

@@ -7,7 +7,9 @@ namespace Lumibeat.Songs.Analysis;
 /// each bin's magnitude is log-compressed, and a frame's flux is the sum of the rises over the frame before. Each
 /// frame's log level is kept too, for how long an onset rings. Frames are taken a run at a time (<see cref="Step"/>)
 /// so a long clip can be worked through with progress. Interleaved input of any channel count is folded to mono
-/// as it is read. One instance per clip, one thread at a time.
+/// as it is read, and a clip above <see cref="FoldAboveRate"/> is read at half its rate (each pair of samples
+/// averaged): onsets live well below 11 kHz, and the transforms then cost half. One instance per clip, one
+/// thread at a time.
 /// </summary>
 public sealed class SpectralFlux
 {
@@ -16,9 +18,13 @@ public sealed class SpectralFlux
     public const int HopsPerFrame = 4;
     // Magnitudes (a full-scale sine reads about 1) are compressed as ln(1 + Compression x magnitude).
     const double Compression = 100.0;
+    /// <summary>Clips sampled faster than this are read at half their rate.</summary>
+    public const int FoldAboveRate = 32000;
 
     readonly float[] samples;
     readonly int channels;
+    // Input sample frames per analysed sample: 1, or 2 for a clip read at half its rate.
+    readonly int fold;
     readonly double[] window;
     readonly Complex[] spectrum;
     readonly double[] previous;
@@ -29,7 +35,8 @@ public sealed class SpectralFlux
     {
         samples = interleavedSamples;
         this.channels = Math.Max(1, channels);
-        SampleRate = Math.Max(1, sampleRate);
+        fold = sampleRate > FoldAboveRate ? 2 : 1;
+        SampleRate = Math.Max(1, sampleRate / fold);
         FrameSize = FrameSizeFor(SampleRate);
         HopSize = FrameSize / HopsPerFrame;
         window = new FftSharp.Windows.Hanning().Create(FrameSize);
@@ -39,12 +46,13 @@ public sealed class SpectralFlux
         double windowSum = 0;
         foreach (double w in window) windowSum += w;
         magnitudeScale = 2.0 / windowSum;
-        long frames = interleavedSamples.Length / this.channels;
+        long frames = interleavedSamples.Length / this.channels / fold;
         FrameCount = frames < FrameSize ? 0 : (int)((frames - FrameSize) / HopSize) + 1;
         Flux = new float[FrameCount];
         Level = new float[FrameCount];
     }
 
+    /// <summary>Rate of the analysed samples: the clip's, or half of it.</summary>
     public int SampleRate { get; }
     public int FrameSize { get; }
     public int HopSize { get; }
@@ -80,13 +88,14 @@ public sealed class SpectralFlux
 
     void Frame(int f)
     {
-        int start = f * HopSize * channels;
+        int step = channels * fold;
+        long start = (long)f * HopSize * step;
         for (int i = 0; i < FrameSize; i++)
         {
-            int at = start + i * channels;
+            long at = start + (long)i * step;
             float sum = 0f;
-            for (int c = 0; c < channels; c++) sum += samples[at + c];
-            spectrum[i] = new Complex(sum / channels * window[i], 0);
+            for (int c = 0; c < step; c++) sum += samples[at + c];
+            spectrum[i] = new Complex(sum / step * window[i], 0);
         }
         FftSharp.FFT.Forward(spectrum);
         double flux = 0, level = 0;
