@@ -60,8 +60,12 @@ public static class CustomSongScene
 
         var stage = StageSelectLayout.Build(root);
         var next = ScreenArt.PictureButton(stage.RectTransform(), "Continue Button", ContinueLabel, "ui/button_green", new Color(0.2f, 0.72f, 0.38f), 40);
-        // Between the use buttons and the stage list, clear of the ad banner at the bottom.
-        next.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 110), new Vector2(0, -330));
+        // Between the use buttons and the stage list, clear of the ad banner at the bottom; the panel's close
+        // button comes up beside it for the same reason.
+        next.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 110), new Vector2(190, -330));
+        foreach (var button in stage.Owner.GetComponentsInChildren<Button>(includeInactive: true))
+            if (button.Owner.Name == "Close Button" && button.Owner.Parent == stage.Owner)
+                button.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(260, 110), new Vector2(-190, -330));
         next.Owner.SetActive(false);
         stage.nextButton = next;
         converter.characterSelect = stage;
