@@ -12,10 +12,11 @@ namespace Lumibeat.Tests.Screens;
 public sealed class SceneControllerTests
 {
     [Fact]
-    public void TheTableHoldsTheSeventeenSceneNamesOnce()
+    public void TheTableHoldsTheSeventeenSceneNamesAndTheCustomSongScreenOnce()
     {
-        Assert.Equal(17, SceneController.SceneNames.Distinct().Count());
-        Assert.Equal(17, SceneController.SceneNames.Count);
+        Assert.Equal(18, SceneController.SceneNames.Distinct().Count());
+        Assert.Equal(18, SceneController.SceneNames.Count);
+        Assert.Contains("CustomSong", SceneController.SceneNames);
         Assert.Contains("Home", SceneController.SceneNames);
         Assert.Contains("ModeSelect2", SceneController.SceneNames);
         Assert.Contains("ChallengeGameResult", SceneController.SceneNames);
