@@ -10,32 +10,49 @@ public static class FlacDecoder
 {
     public readonly record struct StreamInfo(int SampleRate, int Channels, int BitsPerSample, long TotalFrames, int FirstFrameOffset);
 
-    /// <summary>The file's stream info and a decoder of its samples; null, logged, when it is not a FLAC file.</summary>
+    /// <summary>Bytes read at once for the stream info: it comes first, after any tag.</summary>
+    const int HeadBytes = 64 * 1024;
+
+    /// <summary>
+    /// The file's stream info (from its head, read at once) and a decoder of its samples (which reads the whole
+    /// file when first asked); null, logged, when it is not a FLAC file.
+    /// </summary>
     public static AudioData? Load(string fullPath)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(fullPath); }
+        byte[] head;
+        try
+        {
+            using var stream = File.OpenRead(fullPath);
+            var tag = new byte[10];
+            int tagBytes = stream.Read(tag, 0, tag.Length);
+            long want = HeadBytes + (tagBytes == 10 ? TagLength(tag) : 0);
+            head = new byte[(int)Math.Min(stream.Length, want)];
+            stream.Position = 0;
+            stream.ReadExactly(head);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot read sound file {fullPath}: {e.Message}");
             return null;
         }
-        if (!TryReadInfo(bytes, out var info, out string error))
+        if (!TryReadInfo(head, out var info, out string error))
         {
             Log.Error($"cannot read sound file {fullPath}: {error}");
             return null;
         }
         string name = Path.GetFileNameWithoutExtension(fullPath);
-        return new AudioData(name, info.Channels, info.SampleRate, info.TotalFrames, () => Decode(bytes, info, name), fullPath);
+        return new AudioData(name, info.Channels, info.SampleRate, info.TotalFrames, () => Decode(File.ReadAllBytes(fullPath), info, name), fullPath);
     }
+
+    /// <summary>Some tools put an ID3v2 tag in front: its length, or 0.</summary>
+    static int TagLength(byte[] bytes) =>
+        bytes[0] == 'I' && bytes[1] == 'D' && bytes[2] == '3' ? 10 + (bytes[6] << 21 | bytes[7] << 14 | bytes[8] << 7 | bytes[9]) : 0;
 
     public static bool TryReadInfo(byte[] bytes, out StreamInfo info, out string error)
     {
         info = default;
         int at = 0;
-        // Some tools put an ID3v2 tag in front.
-        if (bytes.Length >= 10 && bytes[0] == 'I' && bytes[1] == 'D' && bytes[2] == '3')
-            at = 10 + (bytes[6] << 21 | bytes[7] << 14 | bytes[8] << 7 | bytes[9]);
+        if (bytes.Length >= 10) at = TagLength(bytes);
         if (bytes.Length < at + 42 || bytes[at] != 'f' || bytes[at + 1] != 'L' || bytes[at + 2] != 'a' || bytes[at + 3] != 'C')
         {
             error = "not a FLAC file";
@@ -66,6 +83,7 @@ public static class FlacDecoder
                 haveInfo = true;
             }
             at += length;
+            if (!last && at + 4 > bytes.Length && haveInfo) break; // the rest of the metadata lies beyond the head
         }
         if (!haveInfo || info.SampleRate <= 0)
         {
@@ -80,6 +98,8 @@ public static class FlacDecoder
     /// <summary>Every frame's samples, interleaved, -1 to 1.</summary>
     public static float[] Decode(byte[] bytes, StreamInfo info, string name)
     {
+        // The head read for the info may have stopped inside the metadata: the frames start after all of it.
+        if (TryReadInfo(bytes, out var whole, out _)) info = whole;
         var output = new List<float>(info.TotalFrames > 0 ? (int)Math.Min(int.MaxValue / 2, info.TotalFrames * info.Channels) : 1 << 16);
         var bits = new BitReader(bytes, info.FirstFrameOffset);
         var channels = new int[8][];
