@@ -191,6 +191,8 @@ public class SceneController : Component
         string gameScene = LevelController.SceneGameNameOf(gameMode);
         if (!CanLoad(gameScene)) yield break;
         isChangingScene = true;
+        // A catalogue song starts: a custom song kept from an earlier play must not take its place.
+        level!.ResetCustomSong();
 
         FireTriggers();
         yield return Wait.RealSeconds(delayTimeBeforeLoading);
