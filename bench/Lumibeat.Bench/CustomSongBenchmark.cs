@@ -23,7 +23,6 @@ public class CustomSongBenchmark
 
     GameLoop loop = null!;
     GameController controller = null!;
-    MusicController clock = null!;
     string folder = "";
     float[] minute = Array.Empty<float>();
 
@@ -35,23 +34,7 @@ public class CustomSongBenchmark
         var level = new SceneObject("Level").AddComponent<LevelController>();
         var song = level.listSong[0];
         level.customSongData = DenseTrack();
-        level.customAudioClip = AudioClip.Create("custom", new float[(int)(SongSeconds * SongBench.ClipSampleRate)], 1, SongBench.ClipSampleRate);
-        var root = new SceneObject("Game");
-        controller = root.AddComponent<GameController>();
-        controller.songID = song.id;
-        DefaultHighway.Build(controller);
-        var music = new SceneObject("Music", root);
-        clock = music.AddComponent<MusicController>();
-        clock.musicPlayer = music.AddComponent<MusicPlayer>();
-        controller.musicController = clock;
-        clock.Init(song, controller);
-        controller.resetSpeed();
-        clock.LoadMusic(song);
-        controller.StopBgmAndStartGame();
-        for (int frame = 0; frame < SongBench.MaxSetupFrames && clock.GetCurrentTimePlay() < SongBench.WarmUpSongSeconds; frame++)
-            loop.Step(HeadlessPlatform.DefaultStepSeconds);
-        if (!controller.isPlaying() || controller.boxSquarePool.InUseCount == 0)
-            throw new InvalidOperationException("the custom song did not get under way: nothing to measure");
+        controller = SongBench.StartSong(loop, level, song, SongSeconds);
 
         minute = new float[AnalysisRate * 60];
         var random = new Random(11);
@@ -82,8 +65,7 @@ public class CustomSongBenchmark
     [Benchmark(Description = "custom song frame, an onset every eighth")]
     public void Frame()
     {
-        loop.Step(HeadlessPlatform.DefaultStepSeconds);
-        if (clock.GetCurrentTimePlay() >= SongSeconds - SongBench.WrapBeforeEndSeconds) SongBench.WindBack(controller);
+        SongBench.Frame(loop, controller, SongSeconds - SongBench.WrapBeforeEndSeconds);
     }
 
     [Benchmark(Description = "analysis of a minute at 44.1 kHz")]
