@@ -31,7 +31,7 @@ public sealed class RaylibAudioDecoder : IAudioDecoder
         long frames = music.FrameCount;
         Raylib.UnloadMusicStream(music);
         return new AudioData(Path.GetFileNameWithoutExtension(fullPath), channels, sampleRate, frames,
-            () => DecodeSamples(fullPath), fullPath);
+            () => DecodeSamples(fullPath), fullPath) { StreamsFromFile = true };
     }
 
     static unsafe float[]? DecodeSamples(string fullPath)

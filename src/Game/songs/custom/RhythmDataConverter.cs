@@ -119,6 +119,8 @@ public sealed class RhythmDataConverter : Component
             yield return null;
         }
         analysing = false;
+        // A long song's samples are large; the song streams from its file, so the analysis was their last use.
+        if (clip.Data.StreamsFromFile) clip.Data.ForgetDecodedSamples();
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Onset count {0}", rhythmData.onsets.Count));
         if (rhythmData.onsets.Count == 0)
