@@ -34,6 +34,8 @@ public sealed class RhythmDataConverter : Component
     public const float EnterDelaySeconds = 1f;
     /// <summary>The onset neighbourhood handed to the analyser, in frames each side.</summary>
     public const int AnalysisSpan = 5;
+    /// <summary>Longer files are refused: a song's decoded samples take about 20 MB a minute.</summary>
+    public const int MaxSongMinutes = 15;
 
     public RhythmAnalyzer? analyzer;
     public AudioClip? clip;
@@ -78,6 +80,12 @@ public sealed class RhythmDataConverter : Component
         if (full == null) return Refuse(problem);
         var loaded = AudioClip.Load(full);
         if (loaded == null) return Refuse($"\"{Path.GetFileName(full)}\" cannot be read as audio ({CustomClipPath.TypesText}).");
+        // Its decoded samples must fit in memory for the analysis.
+        if (loaded.Length > MaxSongMinutes * 60f)
+        {
+            loaded.Unload();
+            return Refuse($"\"{Path.GetFileName(full)}\" is longer than {MaxSongMinutes} minutes.");
+        }
         ShowMessage("");
         clip = loaded;
         StartRoutine(AnalyseClipRoutine());

@@ -134,6 +134,7 @@ public sealed class RhythmDataConverterTests : IDisposable
         { "notes.txt", "is not an MP3, OGG, WAV or FLAC file" },
         { "broken.mp3", "cannot be read as audio" },
         { "silence.wav", "No notes were found" },
+        { "long.wav", "is longer than 15 minutes" },
     };
 
     [Theory]
@@ -144,6 +145,7 @@ public sealed class RhythmDataConverterTests : IDisposable
         File.WriteAllText(Path.Combine(folder.Path, "notes.txt"), "not audio");
         File.WriteAllBytes(Path.Combine(folder.Path, "broken.mp3"), new byte[] { 0x49, 0x44, 0x33, 1, 2, 3, 4, 5, 6, 7, 8 });
         File.WriteAllBytes(Path.Combine(folder.Path, "silence.wav"), Lumibeat.Tests.Engine.Audio.WavBytes.Mono16(8000, new short[8000 * 3]));
+        File.WriteAllBytes(Path.Combine(folder.Path, "long.wav"), Lumibeat.Tests.Engine.Audio.WavBytes.Mono16(100, new short[100 * 60 * 16]));
         var previous = new RhythmData();
         rig.Level.customSongData = previous;
         converter.messageText = new SceneObject("Message").AddComponent<Lumibeat.Engine.UI.Text>();
