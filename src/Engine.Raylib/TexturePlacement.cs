@@ -14,10 +14,13 @@ internal readonly record struct TexturePlacement(Rect Content, float GpuPixelsPe
     /// <summary>A crop must save at least this share of the image to be worth a placement.</summary>
     const float WorthCroppingShare = 0.1f;
 
+    /// <summary>An image only a little over the size limit keeps its pixels: resampling it would only blur it.</summary>
+    const float WorthScalingOver = 1.25f;
+
     /// <summary>
     /// Crops <paramref name="image"/> to its visible part (with a one-pixel transparent margin, so smoothing
     /// fades out at the edge as before) and scales it to at most <paramref name="maxSidePixels"/>. Null when the
-    /// image is kept as it is.
+    /// image is kept as it is. An image within a quarter over the limit is not scaled.
     /// </summary>
     public static TexturePlacement? Fit(ref Image image, int maxSidePixels)
     {
@@ -33,7 +36,7 @@ internal readonly record struct TexturePlacement(Rect Content, float GpuPixelsPe
             content = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
         int longerSide = Math.Max(image.Width, image.Height);
-        if (longerSide > maxSidePixels)
+        if (longerSide > maxSidePixels * WorthScalingOver)
         {
             float scale = (float)maxSidePixels / longerSide;
             Raylib.ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * scale)), Math.Max(1, (int)MathF.Round(image.Height * scale)));

@@ -282,6 +282,17 @@ public sealed partial class LevelController : Component
     public static string? CustomSongNameOf(AudioClip? clip) =>
         clip == null ? null : clip.Data.SourcePath is { Length: > 0 } path ? Path.GetFileName(path) : clip.Name;
 
+    /// <summary>
+    /// A won play's star grade becomes the song's record when it beats it. Only plays of the catalogue's songs in
+    /// free play and the story modes count: those are the songs whose rows show stars. Answers whether it stored.
+    /// </summary>
+    public bool SaveStars(int stars)
+    {
+        if (customSongData != null || !IsDefaultEventID()) return false;
+        if (gameMode is not (GameMode.FreePlay or GameMode.FreePlayNoteUp or GameMode.StoryMode or GameMode.StoryModeNoteUp)) return false;
+        return GetCurrentSong() is { } song && GameStatic.saveHighScoreStar(song.id, stars);
+    }
+
     public void ClearWeek()
     {
         weekScore = 0;
