@@ -9,8 +9,8 @@ namespace Lumibeat.Screens.Select;
 
 /// <summary>
 /// Builds "CustomSong", the screen that makes a song of the player's own audio file: the back button and title,
-/// what to do, the path box with its open button, the message line, and the stage panel (hidden) with the
-/// continue button that leads on to the game. The logic is the <see cref="RhythmDataConverter"/>'s.
+/// what to do, the path box with its open button, the message line, and the stage panel (hidden) with its
+/// title and the continue button that leads on to the game. The logic is the <see cref="RhythmDataConverter"/>'s.
 /// </summary>
 public static class CustomSongScene
 {
@@ -19,6 +19,7 @@ public static class CustomSongScene
     public const string BackLabel = "Back";
     public const string OpenLabel = "OPEN";
     public const string ContinueLabel = "CONTINUE";
+    public const string StageTitle = "CHOOSE A STAGE";
     public const string Instructions = "Drop an audio file onto this window,\nor type its path and press OPEN.";
     public const string PathPlaceholder = "/path/to/song.mp3";
 
@@ -59,6 +60,10 @@ public static class CustomSongScene
         converter.messageText = message;
 
         var stage = StageSelectLayout.Build(root);
+        var stageTitle = UIFactory.Text(stage.RectTransform(), "Stage Title", StageTitle, 56, TextAnchor.MiddleCenter, FreePlayLayouts.TitleColor);
+        stageTitle.FontStyle = FontStyle.Bold;
+        stageTitle.RaycastTarget = false;
+        stageTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900, 110), new Vector2(0, -50), new Vector2(0.5f, 1f));
         var next = ScreenArt.PictureButton(stage.RectTransform(), "Continue Button", ContinueLabel, "ui/button_green", new Color(0.2f, 0.72f, 0.38f), 40);
         // Between the use buttons and the stage list, clear of the ad banner at the bottom; the panel's close
         // button comes up beside it for the same reason.
@@ -68,6 +73,10 @@ public static class CustomSongScene
                 button.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(260, 110), new Vector2(-190, -330));
         next.Owner.SetActive(false);
         stage.nextButton = next;
+        // While a stage is chosen the screen's own title and load panel step aside.
+        stage.listDisable.Add(panel.Owner);
+        foreach (var child in root.Owner.Children)
+            if (child.Name == "Title") stage.listDisable.Add(child);
         converter.characterSelect = stage;
 
         PopupLayouts.CommonPopup(root);
