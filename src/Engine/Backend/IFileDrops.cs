@@ -10,6 +10,14 @@ public interface IFileDrops
     int TakeDropped(List<string> into);
 }
 
+/// <summary>A platform nothing can be dropped onto.</summary>
+public sealed class NoFileDrops : IFileDrops
+{
+    public static readonly NoFileDrops Instance = new();
+
+    public int TakeDropped(List<string> into) => 0;
+}
+
 /// <summary>Drops a test scripts: <see cref="Drop"/> queues paths as if they had been dropped onto the window.</summary>
 public sealed class ScriptedFileDrops : IFileDrops
 {
