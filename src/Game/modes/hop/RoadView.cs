@@ -107,7 +107,7 @@ public sealed class RoadProjector : Component
     void PlaceStripes(Vector3 at)
     {
         // The stripes keep their places on the road: the first lies on the last multiple of the spacing.
-        float first = MathF.Floor((at.Z + RoadView.NearestDepth) / StripeSpacing) * StripeSpacing;
+        float first = MathF.Floor((at.Z + RoadView.NearestDepth) / (2f * StripeSpacing)) * 2f * StripeSpacing;
         for (int i = 0; i < stripes.Count; i++)
         {
             var stripe = stripes[i];
@@ -115,9 +115,9 @@ public sealed class RoadProjector : Component
             bool shown = RoadView.Project(new Vector3(at.X, 0f, z), at, out var screen, out var scale);
             if (stripe.ActiveSelf != shown) stripe.SetActive(shown);
             if (!shown) continue;
-            // A stripe spans the road's width and a third of the spacing in depth.
-            RoadView.Project(new Vector3(at.X, 0f, z + StripeSpacing / 3f), at, out var far, out _);
-            stripe.Transform.LocalScale = new Vector3(2f * RoadHalfWidth * scale, MathF.Max(0.01f, screen.Y - far.Y), 1f);
+            // A stripe spans the road's width and the spacing in depth; every other one takes the second material.
+            RoadView.Project(new Vector3(at.X, 0f, z + StripeSpacing), at, out var far, out _);
+            stripe.Transform.LocalScale = new Vector3(2f * RoadHalfWidth * scale, MathF.Max(0.01f, far.Y - screen.Y), 1f);
             stripe.Transform.LocalPosition = new Vector3(-at.X * scale, (screen.Y + far.Y) / 2f, 0f);
         }
     }

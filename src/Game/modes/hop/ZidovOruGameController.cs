@@ -100,6 +100,18 @@ public class ZidovOruGameController : GameController, IHopHost
             chart.SwapSides();
         if (manager.IsAlive()) manager!.InitGame();
         startZoomDone = true;
+        StandStageOnHorizon();
+    }
+
+    /// <summary>Before the first note frames a singer: the stage, centred, with the player's feet on the horizon.</summary>
+    void StandStageOnHorizon()
+    {
+        if (!background.IsAlive() || !mapData.IsAlive() || !mapData!.myPlayer.IsAlive()) return;
+        var t = background!.Transform;
+        var feet = mapData.myPlayer!.GetFootPosition();
+        var local = t.Parent != null ? t.Parent.InverseTransformPoint(feet) : feet;
+        var at = t.LocalPosition;
+        t.LocalPosition = new Vector3(at.X, at.Y - local.Y, at.Z);
     }
 
     /// <summary>

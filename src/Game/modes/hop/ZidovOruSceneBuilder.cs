@@ -26,6 +26,7 @@ public static class ZidovOruSceneBuilder
 
     static readonly Color Backdrop = new(0.05f, 0.05f, 0.12f);
     static readonly Color HorizonGlow = new(1f, 1f, 1f, 0.7f);
+    static readonly Color RoadBand = new(0.55f, 0.6f, 0.85f, 0.16f);
 
     public static void Build(Scene scene) => Build();
 
@@ -50,6 +51,7 @@ public static class ZidovOruSceneBuilder
 
         var platformMaterial = new HopMaterial("Platform", Color.White);
         var roadMaterial = new HopMaterial("Road", new Color(1f, 1f, 1f, theme.roadAlpha));
+        var laneMaterial = new HopMaterial("Road Band", RoadBand);
         theme.platformShaderList = new[] { platformMaterial };
         theme.roadShaderList = new[] { roadMaterial };
 
@@ -91,7 +93,7 @@ public static class ZidovOruSceneBuilder
 
         var bg = new List<SceneObject?>();
         BuildBackdrop(view, bg);
-        BuildStripes(view, projector, roadMaterial);
+        BuildStripes(view, projector, roadMaterial, laneMaterial);
         var processor = controller.musicController!.Owner.AddComponent<AudioProcessor>();
         processor.musicPlayer = controller.musicController.musicPlayer;
         BuildSpectrum(view, processor, bg);
@@ -159,7 +161,8 @@ public static class ZidovOruSceneBuilder
         bg.Add(glow.Owner);
     }
 
-    static void BuildStripes(SceneObject view, RoadProjector projector, HopMaterial material)
+    /// <summary>The road in bands: the theme's road material and, between them, a faint light band.</summary>
+    static void BuildStripes(SceneObject view, RoadProjector projector, HopMaterial material, HopMaterial between)
     {
         for (int i = 0; i < StripeCount; i++)
         {
@@ -168,7 +171,7 @@ public static class ZidovOruSceneBuilder
             shape.Size = Vector2.One;
             shape.SortingLayerName = HopArt.RoadLayer;
             shape.SortingOrder = HopLayers.Road;
-            stripe.AddComponent<MaterialTint>().material = material;
+            stripe.AddComponent<MaterialTint>().material = i % 2 == 0 ? material : between;
             projector.stripes.Add(stripe);
         }
     }

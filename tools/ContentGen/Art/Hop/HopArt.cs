@@ -27,6 +27,29 @@ public static class HopArt
         yield return Save(art, "spark", Spark());
         yield return Save(art, "mote", Mote());
         yield return Save(art, "star", Star());
+        yield return SongList(Path.Combine(outDir, "Songs"));
+    }
+
+    /// <summary>The simple hop list's songs ("Songs/songs"): a name, the clip and the tempo of three built-in songs.</summary>
+    static ArtFile SongList(string folder)
+    {
+        var songs = new (string Name, string Id, int Bpm)[]
+        {
+            ("Copper Sky", "copper-sky", 150), ("Hollow Metronome", "hollow-metronome", 165), ("Lullaby Engine", "lullaby-engine", 96),
+        };
+        var text = new System.Text.StringBuilder("[\n");
+        for (int i = 0; i < songs.Length; i++)
+        {
+            var (name, id, bpm) = songs[i];
+            text.Append("  { \"name\": \"").Append(name).Append("\", \"song\": \"MusicData/").Append(id)
+                .Append("_Inst\", \"BPM\": ").Append(bpm).Append(i + 1 < songs.Length ? " },\n" : " }\n");
+        }
+        text.Append("]\n");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "songs.json");
+        var bytes = new System.Text.UTF8Encoding(false).GetBytes(text.ToString());
+        File.WriteAllBytes(path, bytes);
+        return new ArtFile(path, bytes.Length, null);
     }
 
     static ArtFile Save(string folder, string name, SKBitmap bitmap)
