@@ -36,6 +36,8 @@ public sealed class HopMaterial
 /// Paints a hop round in one of the four theme colours, never the same one twice in a row: the background objects
 /// tween to the colour, the road material to it at <see cref="roadAlpha"/>, the platform material to it brightened
 /// by <see cref="platformColorFactor"/>, all over <see cref="tweenTime"/>. A scene singleton: the newest wins.
+/// A new scene starts from the theme of the last round played (theme 0 at the start of a run), so a restart, which
+/// loads the scene again, never repeats the colour either.
 /// </summary>
 public sealed class GameTheme : Component
 {
@@ -52,7 +54,14 @@ public sealed class GameTheme : Component
     /// <summary>The theme picks; tests hand in a seeded one.</summary>
     public Random random = new();
 
-    protected override void Awake() => ins = this;
+    /// <summary>The theme of the last round played in this run.</summary>
+    public static int previousRoundTheme;
+
+    protected override void Awake()
+    {
+        ins = this;
+        currentThemeIndex = previousRoundTheme;
+    }
 
     protected override void OnDestroy()
     {
@@ -81,7 +90,7 @@ public sealed class GameTheme : Component
             Log.Warning($"hop theme: there is no theme {index}; the theme stays");
             return;
         }
-        currentThemeIndex = index;
+        currentThemeIndex = previousRoundTheme = index;
         var c = ZidovOruConfig.THEME_COLORS[index];
         currentGameColor = c.ToColor();
         for (int i = 0; i < bgList.Length; i++)

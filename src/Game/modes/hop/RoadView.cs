@@ -54,7 +54,7 @@ public static class RoadView
 public sealed class RoadProjector : Component
 {
     /// <summary>Road units between two stripes of the road surface.</summary>
-    public const float StripeSpacing = 6f;
+    public const float StripeSpacing = 4f;
     /// <summary>Half the width of the road surface, road units (the steering span and a margin).</summary>
     public const float RoadHalfWidth = 5.6f;
 

@@ -8,7 +8,7 @@ namespace Lumibeat.Modes.Hop;
 /// <summary>
 /// The ring that spreads at a landing: each time it is shown it starts at scale 0 and full alpha and grows to
 /// <see cref="EndScale"/> while fading out over <see cref="time"/>, then goes back to its pool. Its object lies in
-/// road space where the pool keeps its rings (under the ball); its view lies flat on the road.
+/// road space with the ball, on the road at the ball's side position when it landed; its view lies flat on the road.
 /// </summary>
 public sealed class RoundRingEffect : Component
 {

@@ -19,7 +19,7 @@ public sealed class ZidovOruGameManager : Component
     public ZidovOruMusicController? musicController;
     public ZidovOruGameController? gameController;
     public GameTheme? gameTheme;
-    /// <summary>The landing rings; <see cref="ringHolder"/> is where they show (under the ball).</summary>
+    /// <summary>The landing rings, kept under <see cref="ringHolder"/> (the ball's object, on the road) and shown there.</summary>
     public readonly SceneObjectPool roundRingPool = new();
     public SceneObject? ringHolder, ringViewRoot;
     public Sprite? ringSprite;
@@ -71,7 +71,13 @@ public sealed class ZidovOruGameManager : Component
     public void AddScore(float distance)
     {
         var ring = TakeRing();
-        if (ring != null) ring.Init(roundRingPool, gameTheme.IsAlive() ? gameTheme!.currentGameColor : Color.White);
+        if (ring != null)
+        {
+            ring.Init(roundRingPool, gameTheme.IsAlive() ? gameTheme!.currentGameColor : Color.White);
+            // The pool keeps its rings with the ball, on the road: each spreads around the ball from where it came down.
+            float x = player.IsAlive() ? player!.steerX : 0f;
+            ring.Transform.LocalPosition = new System.Numerics.Vector3(x, 0f, 0f);
+        }
         var judgement = Judge(distance);
         if (!gameController.IsAlive()) return;
         var c = gameController!;

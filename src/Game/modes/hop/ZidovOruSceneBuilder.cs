@@ -18,7 +18,7 @@ public static class ZidovOruSceneBuilder
 {
     /// <summary>The eye's smoothing: short, so the ball keeps its place on screen while it moves on.</summary>
     public const float EyeSmoothSeconds = 0.08f;
-    public const int StripeCount = 14;
+    public const int StripeCount = 22;
     /// <summary>Spectrum bars at the foot of the view: how many, how far apart, how wide, how tall per unit of magnitude.</summary>
     public const float BarSpacing = 0.4f, BarWidth = 0.26f, BarHeightPerMagnitude = 5f;
     public const string BallArt = "hop/ball", ShadowArt = "hop/shadow", RingArt = "hop/ring", SparkArt = "hop/spark",
@@ -67,7 +67,7 @@ public static class ZidovOruSceneBuilder
         manager.musicController = clock;
         manager.gameController = controller;
         manager.gameTheme = theme;
-        manager.ringHolder = ball.jumpingPart;
+        manager.ringHolder = new SceneObject("Round Rings", ball.Owner);
         manager.ringViewRoot = view;
         manager.ringSprite = HopArt.Load(RingArt);
         controller.player = ball;
@@ -111,7 +111,7 @@ public static class ZidovOruSceneBuilder
         shadow.Sprite = HopArt.Load(ShadowArt);
         shadow.SortingLayerName = HopArt.RoadLayer;
         shadow.SortingOrder = HopLayers.Shadow;
-        shadow.Color = new Color(0f, 0f, 0f, 0.45f);
+        shadow.Color = new Color(1f, 1f, 1f, 0.35f);
         shadow.Transform.LocalScale = HopArt.FitScale(shadow.Sprite, Player.ShadowSizeUnits, Player.ShadowSizeUnits * RoadView.GroundSquash);
         var ballView = new SceneObject("Ball View", view);
         var look = new SceneObject("Ball", ballView).AddComponent<SpriteRenderer>();
@@ -250,7 +250,7 @@ public static class ZidovOruSceneBuilder
     {
         var canvas = controller.gameUI!.Owner.GetComponent<RectTransform>()!;
         var panel = UIFactory.Element(canvas, "Hop HUD");
-        panel.Place(new Vector2(0.5f, 0.835f), new Vector2(1000, 150));
+        panel.Place(new Vector2(0.5f, 0.855f), new Vector2(1000, 110));
         var ui = panel.Owner.AddComponent<GameUI>();
         ui.progressWidth = 560f;
         ui.scoreText = UIFactory.Text(panel, "Score", "0", 64, TextAnchor.MiddleLeft);

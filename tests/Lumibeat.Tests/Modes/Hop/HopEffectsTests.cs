@@ -26,6 +26,7 @@ public sealed class HopEffectsTests : IDisposable
     [Fact]
     public void Themes_never_repeat_the_last_one_and_the_first_round_never_takes_theme_0()
     {
+        GameTheme.previousRoundTheme = 0;
         var theme = new SceneObject("Theme").AddComponent<GameTheme>();
         theme.random = new Random(3);
         int previous = theme.currentThemeIndex;
@@ -36,6 +37,10 @@ public sealed class HopEffectsTests : IDisposable
             if (round == 0) Assert.NotEqual(0, theme.currentThemeIndex);
             previous = theme.currentThemeIndex;
         }
+        // A restart loads the scene again: its first round does not repeat the last round's colour.
+        var next = new SceneObject("Theme 2").AddComponent<GameTheme>();
+        next.RandomTheme();
+        Assert.NotEqual(previous, next.currentThemeIndex);
     }
 
     [Fact]
