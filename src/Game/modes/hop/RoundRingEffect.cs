@@ -65,6 +65,7 @@ public sealed class RoundRingEffect : Component
         flat.Transform.LocalScale = new Vector3(BaseSizeUnits, BaseSizeUnits * RoadView.GroundSquash, 1f);
         var ring = new SceneObject("Ring", flat).AddComponent<SpriteRenderer>();
         ring.Sprite = picture;
+        ring.SortingLayerName = HopArt.RoadLayer;
         ring.SortingOrder = HopLayers.Rings;
         obj.AddComponent<RoadViewLink>().view = view;
         var effect = obj.AddComponent<RoundRingEffect>();
