@@ -16,13 +16,15 @@ public static class RoadView
     /// <summary>Screen height (world units) of the horizon, where the stage's singers stand.</summary>
     public const float HorizonY = 0.9f;
     /// <summary>Screen height of a road point one eye distance ahead of the eye: where the ball hops.</summary>
-    public const float NearY = -3.4f;
+    public const float NearY = -2.6f;
     /// <summary>World units of screen per road unit at that distance: the five lanes and the steering span fit the view.</summary>
     public const float NearScale = 0.58f;
     /// <summary>Road units from the eye to the ball (the eye's follow offset).</summary>
-    public const float EyeDistance = 10f;
+    public const float EyeDistance = 14f;
     /// <summary>Nearer than this (road units in front of the eye) nothing is drawn.</summary>
     public const float NearestDepth = 1.5f;
+    /// <summary>The eye looks down on the road: heights above it are seen this much shorter than widths.</summary>
+    public const float HeightView = 0.55f;
     /// <summary>Flat things on the road (tiles, rings, shadows) are seen this much shorter than wide.</summary>
     public const float GroundSquash = 0.42f;
 
@@ -41,7 +43,7 @@ public static class RoadView
         }
         float s = EyeDistance / depth;
         scale = NearScale * s;
-        screen = new Vector2((road.X - eye.X) * scale, HorizonY - (HorizonY - NearY) * s + (road.Y - eye.Y) * scale);
+        screen = new Vector2((road.X - eye.X) * scale, HorizonY - (HorizonY - NearY) * s + (road.Y - eye.Y) * scale * HeightView);
         return true;
     }
 }

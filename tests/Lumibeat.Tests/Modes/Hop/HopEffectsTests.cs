@@ -23,6 +23,37 @@ public sealed class HopEffectsTests : IDisposable
 
     void Seconds(float seconds) => loop.StepFrames((int)MathF.Ceiling(seconds * 60f));
 
+    [Theory]
+    [InlineData(1f, RoadView.NearY, RoadView.NearScale)]
+    [InlineData(2f, (RoadView.HorizonY + RoadView.NearY) / 2f, RoadView.NearScale / 2f)]
+    [InlineData(100f, RoadView.HorizonY - (RoadView.HorizonY - RoadView.NearY) / 100f, RoadView.NearScale / 100f)]
+    public void The_road_is_seen_in_perspective_from_the_eye(float eyeDistances, float y, float scale)
+    {
+        var eye = new Vector3(1f, 0f, 5f);
+        Assert.True(RoadView.Project(new Vector3(3f, 0f, 5f + eyeDistances * RoadView.EyeDistance), eye, out var at, out var s));
+        Assert.Equal(y, at.Y, 4);
+        Assert.Equal(scale, s, 4);
+        Assert.Equal(2f * scale, at.X, 4);
+        // A point behind, or right in front of, the eye is not drawn.
+        Assert.False(RoadView.Project(new Vector3(0f, 0f, 5f + RoadView.NearestDepth / 2f), eye, out _, out _));
+    }
+
+    [Fact]
+    public void The_simple_song_list_reads_its_songs_and_lights_each_one_s_stars_from_the_preferences()
+    {
+        var songs = SongManager.LoadAll();
+        Assert.Equal(new[] { "Copper Sky", "Hollow Metronome", "Lullaby Engine" }, songs.Select(x => x.name));
+        Assert.All(songs, x => Assert.NotNull(loop.Resources.FullPath(x.song + ".mp3")));
+        Lumibeat.Engine.Storage.Prefs.Current.SetInt("Copper Sky" + SongZidovOru.StarsSuffix, 2);
+        var holder = new SceneObject("Holder").AddComponent<SongHolder>();
+        for (int i = 0; i < 3; i++) holder.stars[i] = UIFactory.Image(UIFactory.Canvas("C", new Vector2(10, 10)).RectTransform, "S", Color.White);
+        holder.SetSong(songs[0]);
+        Assert.Equal(2, songs[0].stars);
+        Assert.Equal(new[] { holder.activeStars, holder.activeStars, holder.inactiveStars }, holder.stars.Select(x => x!.Color));
+        holder.SetSong(songs[1]);
+        Assert.Equal(0, songs[1].stars);
+    }
+
     [Fact]
     public void Themes_never_repeat_the_last_one_and_the_first_round_never_takes_theme_0()
     {

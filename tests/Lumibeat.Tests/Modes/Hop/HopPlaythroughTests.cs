@@ -1,4 +1,5 @@
 using Lumibeat.Engine;
+using Lumibeat.Engine.Services;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Engine.UI;
@@ -25,6 +26,14 @@ public sealed class HopPlaythroughTests
     {
         using var log = Log.Capture();
         using var rig = new SceneRig();
+        var analytics = new RecordingAnalytics();
+        PlatformServices.Analytics = analytics;
+        try { PlayToTheEnd(rig, log, analytics); }
+        finally { PlatformServices.Reset(); }
+    }
+
+    static void PlayToTheEnd(SceneRig rig, LogCapture log, RecordingAnalytics analytics)
+    {
         rig.Level.StartGame(LevelController.GameMode.ZidovOruFreePlay, "copper-sky", false);
         // As the hop row does when it opens the game.
         rig.Level.eventId = ZidovOruSongUI.EventIdPrefix;
@@ -53,6 +62,11 @@ public sealed class HopPlaythroughTests
         Assert.Equal(MatchOutcome.WIN, DataTransaction.Instance!.gameResult);
         // Every landing was PERFECT: four points a platform.
         Assert.Equal(ZidovOruConfig.SCORE_PERFECT * ball.landings, c.score);
+        string progression = ZidovOruGameController.SongIndexAnalyticsPrefix + rig.Level.currentSongId;
+        Assert.Contains(analytics.Events, e => e.Status == ProgressionStatus.Start && e.Id == progression);
+        // No receptor row and no lane buttons in the hop scene.
+        Assert.Null(c.tTapArea);
+        Assert.Empty(SceneObject.FindObjectsOfType<TapAreaGroupButton>());
 
         int best = c.score;
         rig.Loop.Scenes.Load(SceneController.SCENE_LEVEL_SELECT_TILES_HOP);
