@@ -123,15 +123,15 @@ public static class BeatCaptureScene
         tool.audioProcessor = processor;
 
         var canvas = ScreenCanvas.Create("Beat Capture Canvas").RectTransform;
-        var title = UIFactory.Text(canvas, "Title", "Beat capture: " + SongId, 48, TextAnchor.MiddleCenter);
+        var title = UIFactory.Text(canvas, "Title", "Beat capture: " + SongId, 64, TextAnchor.MiddleCenter);
         title.RectTransform.Place(new Vector2(0.5f, 0.8f), new Vector2(1000, 100));
-        tool.status = UIFactory.Text(canvas, "Status", "press Start", 44, TextAnchor.MiddleCenter);
+        tool.status = UIFactory.Text(canvas, "Status", "press Start", 56, TextAnchor.MiddleCenter);
         tool.status.RectTransform.Place(new Vector2(0.5f, 0.6f), new Vector2(1000, 100));
         var start = UIFactory.Button(canvas, "Start", "Start", UIFactory.AccentColor, 48);
-        start.RectTransform.Place(new Vector2(0.3f, 0.4f), new Vector2(360, 140));
+        start.RectTransform.Place(new Vector2(0.5f, 0.4f), new Vector2(300, 140), new Vector2(-200, 0));
         start.OnClick.AddListener(tool.StartGenerateData);
         var finish = UIFactory.Button(canvas, "Finish", "Finish", null, 48);
-        finish.RectTransform.Place(new Vector2(0.7f, 0.4f), new Vector2(360, 140));
+        finish.RectTransform.Place(new Vector2(0.5f, 0.4f), new Vector2(300, 140), new Vector2(200, 0));
         finish.OnClick.AddListener(tool.FinishGenerateData);
     }
 }
