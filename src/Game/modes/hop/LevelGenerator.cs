@@ -83,6 +83,7 @@ public sealed class LevelGenerator : Component
     public void Init()
     {
         if (!laneConfigChosen) InitPlatformPosXConfig();
+        Prewarm();
         platformsSpawned = 0;
         for (int i = 0; i < platforms.Count; i++) ReturnPlatform(platforms[i]);
         for (int i = 0; i < backPlates.Count; i++) ReturnBackPlate(backPlates[i]);
@@ -219,6 +220,19 @@ public sealed class LevelGenerator : Component
 
     // ---- pools ----
 
+    /// <summary>Swaying platforms need half a second on each side: a window holds fewer than this many.</summary>
+    public const int MaxMovingInWindow = 4;
+
+    /// <summary>Every platform, swaying platform and back plate a window can hold is made before the song starts.</summary>
+    void Prewarm()
+    {
+        int spare = platformsDrawn + 1;
+        while (platformPool.InUseCount + platformPool.FreeCount < spare) platformPool.ReturnWithActive(TakeNew(moving: false), false);
+        while (movingPlatformPool.InUseCount + movingPlatformPool.FreeCount < MaxMovingInWindow)
+            movingPlatformPool.ReturnWithActive(TakeNew(moving: true), false);
+        while (platformBackPool.InUseCount + platformBackPool.FreeCount < spare) platformBackPool.ReturnWithActive(NewBackPlate(), false);
+    }
+
     Platform TakePlatform(bool moving)
     {
         var pool = moving ? movingPlatformPool : platformPool;
@@ -230,24 +244,34 @@ public sealed class LevelGenerator : Component
             if (sway != null) sway.Enabled = true;
             return obj.GetComponent<Platform>()!;
         }
-        obj = new SceneObject(moving ? "MovingPlatform" : "Platform", Owner) { Tag = moving ? Platform.MovingTag : "Untagged" };
+        return TakeNew(moving).GetComponent<Platform>()!;
+    }
+
+    /// <summary>A new platform, registered in use with its pool.</summary>
+    SceneObject TakeNew(bool moving)
+    {
+        var obj = new SceneObject(moving ? "MovingPlatform" : "Platform", Owner) { Tag = moving ? Platform.MovingTag : "Untagged" };
         var platform = obj.AddComponent<Platform>();
         if (look != null) look.Dress(platform, moving);
         if (moving) obj.AddComponent<MovingLoop>().range = SwayRange;
-        pool.AddInUse(obj);
-        return platform;
+        (moving ? movingPlatformPool : platformPool).AddInUse(obj);
+        return obj;
     }
 
     Platform TakeBackPlate()
     {
-        var obj = platformBackPool.Get();
-        if (obj != null) return obj.GetComponent<Platform>()!;
-        obj = new SceneObject("BackPlate", Owner);
+        var obj = platformBackPool.Get() ?? NewBackPlate();
+        return obj.GetComponent<Platform>()!;
+    }
+
+    SceneObject NewBackPlate()
+    {
+        var obj = new SceneObject("BackPlate", Owner);
         var plate = obj.AddComponent<Platform>();
         if (look != null) look.DressBackPlate(plate);
         plate.Reset();
         platformBackPool.AddInUse(obj);
-        return plate;
+        return obj;
     }
 
     void ReturnPlatform(Platform platform) =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumibeat.Engine;
-using Lumibeat.Engine.Tweening;
 using Lumibeat.Gameplay.Notes;
 
 namespace Lumibeat.Modes.Hop;
@@ -22,22 +21,24 @@ public sealed class RoundRingEffect : Component
     public SpriteRenderer? sprite;
     public float elapsed;
 
-    protected override void Awake() => Restart(tween: false);
+    protected override void Awake() => Restart();
 
-    protected override void OnEnable() => Restart(tween: true);
+    protected override void OnEnable() => Restart();
 
-    void Restart(bool tween)
+    /// <summary>Scale 0 and full alpha, from where the ring grows and fades (by hand: a landing makes no tween objects).</summary>
+    void Restart()
     {
         elapsed = 0f;
+        Show(0f);
+    }
+
+    void Show(float elapsedSeconds)
+    {
         if (sprite == null) return;
-        var t = sprite.Transform;
-        Tween.KillTarget(t);
-        Tween.KillTarget(sprite);
-        t.LocalScale = new Vector3(0f, 0f, 1f);
-        sprite.Color = sprite.Color with { A = 1f };
-        if (!tween) return;
-        t.ScaleTo(new Vector3(EndScale, EndScale, 1f), time);
-        sprite.FadeTo(0f, time);
+        float f = time > 0f ? Math.Clamp(elapsedSeconds / time, 0f, 1f) : 1f;
+        float s = EndScale * f;
+        sprite.Transform.LocalScale = new Vector3(s, s, 1f);
+        sprite.Color = sprite.Color with { A = 1f - f };
     }
 
     /// <summary>Sets the owning pool and the ring's colour (its alpha keeps running down).</summary>
@@ -50,6 +51,7 @@ public sealed class RoundRingEffect : Component
     protected override void Update()
     {
         elapsed += Time.DeltaTime;
+        Show(elapsed);
         if (elapsed <= time) return;
         if (pool != null) pool.ReturnWithActive(Owner, false);
         else Owner.SetActive(false);
@@ -70,7 +72,7 @@ public sealed class RoundRingEffect : Component
         obj.AddComponent<RoadViewLink>().view = view;
         var effect = obj.AddComponent<RoundRingEffect>();
         effect.sprite = ring;
-        effect.Restart(tween: false);
+        effect.Restart();
         view.SetActive(false);
         return effect;
     }

@@ -248,16 +248,23 @@ public class ZidovOruGameController : GameController, IHopHost
         Tween.KillTarget(t);
         if (!character.IsAlive() || isStartZooming)
         {
-            t.LocalMoveXTo(0f, FocusSeconds);
-            t.LocalMoveYTo(0f, FocusSeconds);
+            MoveStage(t, 0f, 0f);
             return;
         }
         var point = HopFocusPoint(character!);
         var frame = t.Parent;
         var local = frame != null ? frame.InverseTransformPoint(point) : point;
         var at = t.LocalPosition;
-        t.LocalMoveXTo(at.X - local.X, FocusSeconds);
-        t.LocalMoveYTo(at.Y - local.Y, FocusSeconds);
+        MoveStage(t, at.X - local.X, at.Y - local.Y);
+    }
+
+    // The two focus tweens are made once and replayed at every switch.
+    TweenSlot<float> focusX, focusY;
+
+    void MoveStage(Transform stage, float x, float y)
+    {
+        if (!focusX.TryReplay(stage, x, FocusSeconds)) focusX.Keep(stage, stage.LocalMoveXTo(x, FocusSeconds));
+        if (!focusY.TryReplay(stage, y, FocusSeconds)) focusY.Keep(stage, stage.LocalMoveYTo(y, FocusSeconds));
     }
 
     /// <summary>The side of the character that faces the other main singer, at its feet (or its own focus point).</summary>

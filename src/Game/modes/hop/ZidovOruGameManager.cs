@@ -65,6 +65,20 @@ public sealed class ZidovOruGameManager : Component
         if (generator.IsAlive()) generator!.Init();
         if (player.IsAlive()) player!.Reset();
         if (gameTheme.IsAlive()) gameTheme!.RandomTheme();
+        PrewarmRings();
+    }
+
+    /// <summary>Rings a round keeps spreading at once at most (one a landing for 3 s); made before the music starts.</summary>
+    public const int PrewarmedRings = 12;
+
+    void PrewarmRings()
+    {
+        while (roundRingPool.InUseCount + roundRingPool.FreeCount < PrewarmedRings && ringHolder.IsAlive() && ringViewRoot.IsAlive())
+        {
+            var ring = RoundRingEffect.Create(ringHolder!, ringViewRoot!, ringSprite);
+            roundRingPool.AddInUse(ring.Owner);
+            roundRingPool.ReturnWithActive(ring.Owner, false);
+        }
     }
 
     /// <summary>Grades a landing <paramref name="distance"/> from the platform's raised centre.</summary>

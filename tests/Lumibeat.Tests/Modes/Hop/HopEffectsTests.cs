@@ -93,6 +93,13 @@ public sealed class HopEffectsTests : IDisposable
         Assert.Equal(1.3f, platform.Color.B, 4);
         Near(c.ToColor(), bar.Color);
         Near(c.ToColor(), theme.currentGameColor);
+
+        // A material of its own list's colours, picked at random.
+        var change = new SceneObject("Change").AddComponent<ChangeMaterialColor>();
+        change.targetMaterial = road;
+        change.colors = new[] { Color.White, new Color(0.2f, 0.4f, 0.6f) };
+        change.ChangeColor();
+        Assert.Contains(road.Color, change.colors);
     }
 
     static void Near(Color expected, Color actual)
