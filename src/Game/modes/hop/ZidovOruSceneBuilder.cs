@@ -101,6 +101,8 @@ public static class ZidovOruSceneBuilder
         theme.bgList = bg.ToArray();
 
         controller.hopUI = BuildHud(controller);
+        // The judgement texts carry the combo here; the base HUD's combo count would sit on the stage beside them.
+        if (controller.gameUI!.textCombo != null) controller.gameUI.textCombo.Owner.SetActive(false);
         return controller;
     }
 
