@@ -115,20 +115,21 @@ public class ZidovOruGameController : GameController, IHopHost
     }
 
     /// <summary>
-    /// The stage shows only inside its window above the road: its sprites move to the back layer, under the
-    /// road's backdrop, which covers them below the horizon.
+    /// The stage shows only inside its window above the road: the road's backdrop, drawn on a later layer, covers it
+    /// below the horizon, so any stage sprite on that layer or a later one moves down to the plain layer (its order
+    /// among the rest is kept).
     /// </summary>
     public void MaskMapSprites()
     {
         if (!mapData.IsAlive()) return;
+        int road = SortingLayers.Get(HopArt.RoadLayer);
         maskedSprites.Clear();
         mapData!.Owner.CollectInChildren(maskedSprites, includeInactive: true);
-        for (int i = 0; i < maskedSprites.Count; i++) maskedSprites[i].SortingLayerName = StageLayer;
+        for (int i = 0; i < maskedSprites.Count; i++)
+            if (maskedSprites[i].SortingLayer >= road) maskedSprites[i].SortingLayer = SortingLayers.Default;
         maskedSprites.Clear();
     }
 
-    /// <summary>The layer of the masked stage, drawn before the road's.</summary>
-    public const string StageLayer = "Background";
     static readonly List<SpriteRenderer> maskedSprites = new();
 
     /// <summary>The heads of the plain note: the icons of the platforms, by note id mod 4.</summary>

@@ -187,7 +187,8 @@ public static class ZidovOruSceneBuilder
         bars.width = BarWidth;
         bars.height = BarHeightPerMagnitude;
         bars.logBeats = false;
-        float bottom = -GameController.CameraFitHeightUnits / (540f / 960f) - 0.1f;
+        // The foot of the portrait view once the loading has fitted the camera, a little below it.
+        float bottom = -GameController.CameraFitHeightUnits * GameInfo.ViewHeight / GameInfo.ViewWidth - 0.1f;
         float left = -(AudioProcessor.BandCount - 1) * BarSpacing / 2f;
         for (int i = 0; i < AudioProcessor.BandCount; i++)
         {
