@@ -17,6 +17,7 @@ public static class GameScenes
         scenes.Register(Home, HomeScene.Build);
         scenes.Register(SceneController.SCENE_MODE_SELECT, Screens.Select.ModeSelectScene.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT, Screens.Select.FreePlayScene.Build);
+        scenes.Register(Screens.Select.CustomSongScene.SceneName, Screens.Select.CustomSongScene.Build);
         scenes.Register(SceneController.SCENE_GAME, Gameplay.Controller.GameSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_GAME_NOTE_UP, Modes.NoteUp.DTUGameSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_GAME_RESULT, Screens.Result.GameResultScene.Build);
