@@ -32,7 +32,8 @@ public class CharacterTestSongUI : SongUI
         songID = song.id;
         string key = RecordKey;
         SetInfoUnderKey(label, song, stars, favourite, key);
-        highScore?.RefreshInfo(key);
+        // The end of a play saves the best score under the play's event id and the song id.
+        highScore?.RefreshInfo(EventIdPrefix + songID);
         favoriteStar?.Owner.SetActive(false);
     }
 

@@ -14,6 +14,8 @@ public abstract class ModeSongUI : SongUI
 
     /// <summary>The key the mode keeps this song's lock, ads and score under.</summary>
     public abstract string RecordKey { get; }
+    /// <summary>The key the end of a play saves this song's best score under in the mode; the row shows it.</summary>
+    protected virtual string BestScoreKey => RecordKey;
     protected abstract LevelController.GameMode Mode { get; }
     protected abstract string EventId { get; }
     protected abstract string GameScene { get; }
@@ -25,7 +27,7 @@ public abstract class ModeSongUI : SongUI
         songID = song.id;
         string key = RecordKey;
         SetInfoUnderKey(label, song, stars, favourite, key);
-        highScore?.RefreshInfo(key);
+        highScore?.RefreshInfo(BestScoreKey);
     }
 
     public override void StartSelectedSong() => StartSongInMode(Mode, PlayAnalytics);

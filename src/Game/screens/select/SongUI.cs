@@ -62,6 +62,9 @@ public class SongUI : Component
     public SelectGameNoteDirection? selectGameNoteDirection;
     /// <summary>The best-score label of the unlocked look.</summary>
     public HighScore? highScore;
+    /// <summary>Shown while the stage of a song outside the build has not been downloaded yet.</summary>
+    public Text? packStateText;
+    public const string NotDownloadedLabel = "Not downloaded";
 
     protected static LevelController.GameMode CurrentMode =>
         LevelController.ins.IsAlive() ? LevelController.ins!.gameMode : LevelController.GameMode.FreePlay;
@@ -93,6 +96,7 @@ public class SongUI : Component
         swapCharacterSelect?.Init(song);
         selectGameNoteDirection?.Init(song);
         UpdateSelectModeStatus();
+        ShowPackState();
     }
 
     /// <summary>
@@ -118,6 +122,18 @@ public class SongUI : Component
         var (open, remaining, cost) = ModeLockState(song, recordKey);
         FillRow(label, song, stars, remaining, favourite, open, cost);
     }
+
+    /// <summary>A song outside the build whose week pack is not installed says so; a play downloads it first.</summary>
+    public void ShowPackState()
+    {
+        if (packStateText == null) return;
+        packStateText.Owner.SetActive(IsWaitingForDownload(song));
+        packStateText.Value = NotDownloadedLabel;
+    }
+
+    /// <summary>The song's stage comes in a pack that is not installed yet.</summary>
+    public static bool IsWaitingForDownload(Song? song) =>
+        song != null && !song.IsStageHere();
 
     public void updateInfo(Song shown)
     {
