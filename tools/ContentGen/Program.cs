@@ -92,7 +92,7 @@ try
     if (Wanted(StageLife.Id)) StageLife.Write(content, outDirectory, catalogue);
     if (Wanted(LivesStage.Id)) LivesStage.Write(content, outDirectory);
     if (Wanted(SpellCues.Id))
-        SpellCues.Write(outDirectory, catalogue.Values.Where(e => e.ChartFolder == "Level" && SongTable.Find(e.Id) != null).Select(e => e.Id));
+        SpellCues.Write(outDirectory, catalogue.Values.Where(e => e.ChartFolder == "Level").Select(e => e.Id));
     // After the stage life, whose map additions it keeps.
     if (Wanted(TimedMaps.Id)) TimedMaps.Write(only.Contains(TimedMaps.Id) ? content : outDirectory, outDirectory);
     if (Wanted(LightShowVideo.Id))
