@@ -33,10 +33,14 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>
     /// Opens a window for a view of the given size (the window starts at that size, shrunk to fit the monitor).
-    /// Answers null, with a log line, when no window can be opened (no display).
+    /// Answers null, with a log line, when no window can be opened (no display). When the display goes away
+    /// while the window starts or later, neither the window library nor Xlib can go on: <paramref name="onDisplayLost"/>
+    /// gets the reason and answers the exit code, and the process ends.
     /// </summary>
-    public static RaylibPlatform? TryOpen(string title, int viewWidth, int viewHeight)
+    public static RaylibPlatform? TryOpen(string title, int viewWidth, int viewHeight, Func<string, int> onDisplayLost)
     {
+        // Watched from before the probe: a server that dies while the probe talks to it breaks Xlib there too.
+        DisplayLoss.Watch(onDisplayLost);
         string? why = DisplayCheck.WhyNoDisplay();
         if (why != null)
         {
