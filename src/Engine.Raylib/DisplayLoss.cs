@@ -90,4 +90,75 @@ static class DisplayLoss
 
     [DllImport("libc", EntryPoint = "_exit")]
     static extern void ExitNow(int code);
+
+    // ---- crashes of the window library ----
+
+    /// <summary>The signals a native crash raises: segmentation fault, bus error, abort.</summary>
+    static readonly int[] CrashSignals = { 11, 7, 6 };
+
+    /// <summary>glibc's struct sigaction: handler, 128-byte mask, flags (padded to 8), restorer.</summary>
+    const int SigactionBytes = 152;
+    const int SigactionFlagsOffset = 136;
+    /// <summary>SA_RESETHAND: a second fault inside the handler ends the process the default way.</summary>
+    const int ResetHandlerFlag = unchecked((int)0x80000000);
+
+    static byte[] crashMessage = Array.Empty<byte>();
+
+    /// <summary>
+    /// While the returned guard lives, a crash of the window library (the GL driver cannot cope with a display that
+    /// went away while the window opens: it dereferences what the dead connection did not give it) ends the process
+    /// like a lost display, with <paramref name="advice"/> on the error stream, instead of a segmentation fault.
+    /// Linux only; elsewhere the guard does nothing.
+    /// </summary>
+    public static IDisposable GuardCrashes(string advice)
+    {
+        if (!OperatingSystem.IsLinux()) return new CrashGuard(null);
+        crashMessage = System.Text.Encoding.UTF8.GetBytes($"lumibeat: the window library crashed while opening the window; {advice}\n");
+        var saved = new IntPtr[CrashSignals.Length];
+        for (int i = 0; i < CrashSignals.Length; i++)
+        {
+            saved[i] = Marshal.AllocHGlobal(SigactionBytes);
+            InstallCrashHandler(CrashSignals[i], saved[i]);
+        }
+        return new CrashGuard(saved);
+    }
+
+    static unsafe void InstallCrashHandler(int signal, IntPtr previous)
+    {
+        byte* action = stackalloc byte[SigactionBytes];
+        new Span<byte>(action, SigactionBytes).Clear();
+        *(IntPtr*)action = (IntPtr)(delegate* unmanaged<int, void>)&OnCrash;
+        *(int*)(action + SigactionFlagsOffset) = ResetHandlerFlag;
+        if (SigAction(signal, (IntPtr)action, previous) != 0) new Span<byte>((void*)previous, SigactionBytes).Clear();
+    }
+
+    sealed class CrashGuard(IntPtr[]? saved) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (saved == null) return;
+            for (int i = 0; i < CrashSignals.Length; i++)
+            {
+                // Back to what the runtime had (it turns faults in managed code into exceptions).
+                SigAction(CrashSignals[i], saved[i], IntPtr.Zero);
+                Marshal.FreeHGlobal(saved[i]);
+            }
+            saved = null;
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    static unsafe void OnCrash(int signal)
+    {
+        // The message first, with nothing but a system call, in case the rest cannot run in this state.
+        fixed (byte* text = crashMessage) Write(2, (IntPtr)text, (IntPtr)crashMessage.Length);
+        End($"the window library crashed (signal {signal}) while the display went away");
+        ExitNow(1);
+    }
+
+    [DllImport("libc", EntryPoint = "sigaction")]
+    static extern int SigAction(int signal, IntPtr action, IntPtr previous);
+
+    [DllImport("libc", EntryPoint = "write")]
+    static extern IntPtr Write(int fd, IntPtr bytes, IntPtr count);
 }

@@ -10,6 +10,9 @@ namespace Lumibeat.Engine.RaylibBackend;
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IDisposable
 {
+    /// <summary>What to do without a window, said when the window library fails too hard to come back.</summary>
+    const string HeadlessAdvice = "run with --headless to play without one (tests, servers)";
+
     /// <summary>Frame rate when the monitor does not tell its own (as under a virtual display).</summary>
     public const int FallbackFramesPerSecond = 60;
 
@@ -49,7 +52,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(viewWidth, viewHeight, title);
+        using (DisplayLoss.GuardCrashes(HeadlessAdvice))
+            Raylib.InitWindow(viewWidth, viewHeight, title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("cannot open a window: the window library failed to start");

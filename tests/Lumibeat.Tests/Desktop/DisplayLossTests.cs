@@ -14,7 +14,7 @@ public sealed class DisplayLossTests
     const string Advice = "run with --headless";
     const int MissingDisplayRuns = 8;
     /// <summary>Seconds after the program starts at which its X server is killed: before, during and after the window opens.</summary>
-    static readonly double[] KillDelaysSeconds = { 0.0, 0.2, 0.4, 0.55, 0.7, 0.85, 1.0, 1.2, 1.5, 2.0 };
+    static readonly double[] KillDelaysSeconds = { 0.0, 0.1, 0.15, 0.2, 0.25, 0.3, 0.4, 0.55, 0.7, 1.0, 1.5 };
     /// <summary>Enough frames that the program is still running when its server dies.</summary>
     const string ManyFrames = "100000";
 
