@@ -164,11 +164,19 @@ public class SmoothedAudioClockTests
         Assert.True(rig.MaxErrorMilliseconds < AllowableErrorMilliseconds, $"error {rig.MaxErrorMilliseconds:F3} ms");
     }
 
-    [Fact]
-    public void A_stalled_device_is_waited_for_without_going_back()
+    [Theory]
+    [InlineData(0.0)]   // in steady play
+    [InlineData(200.0)] // right after the device jumped ahead by itself: the jump is no report step to learn
+    public void A_stalled_device_is_waited_for_without_going_back(double jumpTo)
     {
         var rig = new Rig();
         rig.Run(3);
+        if (jumpTo > 0)
+        {
+            rig.Device.TruePositionSeconds = jumpTo;
+            rig.Run(1, settleSeconds: double.MaxValue);
+            rig.WentBack = false;
+        }
 
         rig.Device.Stalled = true;
         rig.Run(0.3, settleSeconds: double.MaxValue);
@@ -194,6 +202,18 @@ public class SmoothedAudioClockTests
 
         Assert.False(rig.WentBack);
         Assert.True(rig.MaxErrorMilliseconds < AllowableErrorMilliseconds, $"error {rig.MaxErrorMilliseconds:F3} ms");
+    }
+
+    [Fact]
+    public void A_clock_made_over_a_playing_device_starts_where_the_device_is()
+    {
+        var device = new ScriptedDevice { PositionSeconds = 42.5 };
+        var clock = new SmoothedAudioClock(device);
+        Assert.Equal(42.5, clock.CurrentTime);
+
+        device.PositionSeconds += Frame;
+        clock.ProcessFrame(Frame);
+        Assert.Equal(42.5 + Frame, clock.CurrentTime, 6);
     }
 
     /// <summary>A device whose position the test sets report by report.</summary>
