@@ -17,6 +17,7 @@ public static class GameScenes
         scenes.Register(Home, HomeScene.Build);
         scenes.Register(SceneController.SCENE_MODE_SELECT, Screens.Select.ModeSelectScene.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT, Screens.Select.FreePlayScene.Build);
+        scenes.Register(Screens.Select.CustomSongScene.SceneName, Screens.Select.CustomSongScene.Build);
         scenes.Register(SceneController.SCENE_GAME, Gameplay.Controller.GameSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_GAME_NOTE_UP, Modes.NoteUp.DTUGameSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_GAME_RESULT, Screens.Result.GameResultScene.Build);
@@ -35,6 +36,7 @@ public static class GameScenes
         scenes.Register(Screens.Debug.AudioDebug.SceneName, Screens.Debug.AudioDebug.Build);
         scenes.Register(Screens.Debug.HighwayDebug.SceneName, Screens.Debug.HighwayDebug.Build);
         scenes.Register(Screens.Debug.StageDebug.SceneName, Screens.Debug.StageDebug.Build);
+        scenes.Register(Screens.Debug.TestMapDebug.SceneName, Screens.Debug.TestMapDebug.Build);
         Progression.Events.EventScene.RegisterAll(scenes);
     }
 }

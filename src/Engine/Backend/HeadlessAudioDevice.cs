@@ -15,14 +15,17 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     readonly SilentVoiceSet voices;
     double elapsedSeconds;
 
-    public HeadlessAudioDevice(IAudioDecoder? compressedDecoder = null)
+    /// <param name="outputLatencySeconds">The output latency it reports, as a sound card would (tests of sync).</param>
+    public HeadlessAudioDevice(IAudioDecoder? compressedDecoder = null, double outputLatencySeconds = 0)
     {
         this.compressedDecoder = compressedDecoder;
+        OutputLatencySeconds = Math.Max(0, outputLatencySeconds);
         voices = new SilentVoiceSet(() => elapsedSeconds);
     }
 
     public bool IsSilent => true;
     public int OutputSampleRate => DefaultOutputSampleRate;
+    public double OutputLatencySeconds { get; }
 
     /// <summary>Voices made and not yet disposed (as of the last Update).</summary>
     public int LiveVoiceCount => voices.LiveCount;
@@ -41,6 +44,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
             return null;
         }
         if (Path.GetExtension(fullPath).Equals(".wav", StringComparison.OrdinalIgnoreCase)) return WavDecoder.Load(fullPath);
+        if (Path.GetExtension(fullPath).Equals(".flac", StringComparison.OrdinalIgnoreCase)) return FlacDecoder.Load(fullPath);
         if (compressedDecoder != null) return compressedDecoder.Decode(fullPath);
         Log.Warning($"sound file {fullPath} not loaded: the headless audio device decodes only WAV");
         return null;

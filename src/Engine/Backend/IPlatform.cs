@@ -10,6 +10,9 @@ public interface IPlatform
     IAudioDevice Audio { get; }
     Input Input { get; }
 
+    /// <summary>Files dropped onto the window; a platform without one reports none.</summary>
+    IFileDrops FileDrops => NoFileDrops.Instance;
+
     /// <summary>Real seconds on a monotonic clock.</summary>
     double Now();
 
@@ -18,6 +21,12 @@ public interface IPlatform
 
     /// <summary>The window was closed.</summary>
     bool ShouldClose { get; }
+
+    /// <summary>
+    /// Most frames a second the platform runs (a window waits out the rest of each frame); 0 or less restores its
+    /// default (the monitor's rate). A fixed-step platform keeps the value and steps as it always does.
+    /// </summary>
+    int FrameRateCap { get; set; }
 }
 
 /// <summary>
@@ -38,6 +47,8 @@ public interface IGraphics
     Texture? LoadTexture(string fullPath);
     Texture? LoadTexture(byte[] encoded, string name);
     Texture CreateTexture(int width, int height, byte[] rgba, string name);
+    /// <summary>Replaces every pixel of a texture made by <see cref="CreateTexture"/> (a video frame); nothing while nothing is drawn.</summary>
+    void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba) { }
     void Release(Texture texture);
     Font? LoadFont(string fullPath, int baseSize);
 

@@ -111,8 +111,15 @@ public partial class GameController
         FollowBackground();
     }
 
-    /// <summary>Spawns every chart note that has reached the spawn line.</summary>
-    protected virtual void GenerateNotes() => noteHighway.GenerateNote();
+    /// <summary>Spawns the notes that have reached the spawn line: the chart's, or a custom song's from its clip.</summary>
+    protected virtual void GenerateNotes()
+    {
+        if (IsCustomSong) noteHighway.GenerateNoteFromBeats();
+        else noteHighway.GenerateNote();
+    }
+
+    /// <summary>The play is a custom song: the player's own clip, with notes from its analysis instead of a chart.</summary>
+    public static bool IsCustomSong => LevelController.ins.IsAlive() && LevelController.ins!.customSongData != null;
 
     /// <summary>Refreshes the on-screen lane button groups.</summary>
     protected virtual void UpdateLaneButtons() => CheckAndUpdateTapAreaButtonGroup();
@@ -246,6 +253,11 @@ public partial class GameController
             float lead = playElapsed - timeMoving;
             if (lead > 0f && musicController.IsAlive()) musicController!.SetTimePlayMusic(lead);
         }
+        else if (RevivalLeadInPending)
+        {
+            yield return RevivalLeadInCor();
+            if (gameState != GameState.PLAYING) yield break;
+        }
         musicStarted = true;
         if (musicController.IsAlive()) musicController!.PlayMusic();
         StartLuckyItems();
@@ -291,6 +303,7 @@ public partial class GameController
         PlayerCounters.IncrementSongPlayCount();
         if (LevelController.ins.IsAlive()) LevelController.ins!.numRevival = 0;
         isRevival = false;
+        ForgetRevivalLeadIn();
         safePositionY = DefaultSafePositionY;
         combo = 0;
         isStartZooming = false;

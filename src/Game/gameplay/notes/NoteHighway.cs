@@ -18,6 +18,8 @@ namespace Lumibeat.Gameplay.Notes;
 /// new play, and a note that goes back to its pool is forgotten at once (<see cref="Forget"/>), since its object
 /// will come back as another note. Charts are outside input: empty groups and note lists are skipped.
 /// </para>
+/// Its parts: this file (chart notes, the records), NoteHighway.Spawn (note objects and their places) and
+/// NoteHighway.Beats (the notes of a custom song, made from its clip's analysis).
 /// Nothing here allocates once the pools and tables have grown. Main thread only.
 /// </summary>
 public sealed partial class NoteHighway
@@ -59,11 +61,15 @@ public sealed partial class NoteHighway
     }
 
     /// <summary>
-    /// Seconds every note is late on its chart time: the two fixed sync offsets and the player's note delay
-    /// setting (milliseconds).
+    /// Seconds every note is late on its chart time: the two sync offsets and the player's note delay setting
+    /// (milliseconds). The highway, judging and re-placing all use this one sum.
     /// </summary>
-    public static float NoteDelaySeconds() =>
-        GameConstants.playMusicDelay + GameConstants.defaultDelayTime + SettingController.timeNoteDelay / 1000f;
+    public static float NoteDelaySeconds() => SyncDelaySeconds() + SettingController.timeNoteDelay / MillisecondsPerSecond;
+
+    /// <summary>Seconds the beat ticks are late on the music: the two sync offsets only.</summary>
+    public static float SyncDelaySeconds() => GameConstants.playMusicDelay + GameConstants.defaultDelayTime;
+
+    const float MillisecondsPerSecond = 1000f;
 
     /// <summary>The lane of a note id: id modulo 4, a negative id on lane 0.</summary>
     public static int LaneOf(int noteId) => Math.Clamp(noteId % LaneCount, 0, LaneCount - 1);
@@ -91,6 +97,7 @@ public sealed partial class NoteHighway
         lastSpawnedNote = null;
         anchorInBatch = false;
         batch.Clear();
+        ResetCustomRecords();
     }
 
     /// <summary>A note left the highway for its pool: no record may point at its object any more.</summary>

@@ -5,6 +5,7 @@ using Lumibeat.Engine.UI;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Screens.Popups;
+using Lumibeat.Screens.Settings;
 
 namespace Lumibeat.Screens.Home;
 
@@ -69,8 +70,14 @@ public static class HomeScene
         version.RectTransform.Place(new Vector2(1, 1), new Vector2(500, 60), new Vector2(-30, -24), new Vector2(1, 1));
         version.AddComponent<GameVersionInfo>().gameVersionText = version;
 
+        // Top left, over the tap area: the version takes the top right, the ad banner the bottom.
+        var settings = SettingsLayout.Build(root);
+        var settingsButton = SettingsLayout.OpenButton(root, settings);
+        settingsButton.RectTransform.Place(new Vector2(0, 1), settingsButton.RectTransform.SizeDelta, new Vector2(30, -24), new Vector2(0, 1));
+
         hiddenDuringIntro.Add(hint.Owner);
         hiddenDuringIntro.Add(version.Owner);
+        hiddenDuringIntro.Add(settingsButton.Owner);
         IntroScreen.Build(root, hiddenDuringIntro.ToArray());
         BuildExitPopup(root);
     }

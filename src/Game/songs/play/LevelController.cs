@@ -246,6 +246,7 @@ public sealed partial class LevelController : Component
     public void AddScore(int points)
     {
         currentScore += points;
+        if (customSongData != null) return; // the player's own clip only lends a stage song: its records are that song's
         var song = GetCurrentSong();
         if (song == null)
         {
@@ -270,7 +271,27 @@ public sealed partial class LevelController : Component
     }
 
     /// <summary>End of a song's chart: opens hard mode where the rule allows.</summary>
-    public void EndSong() => UnlockHardModeAfterSong();
+    public void EndSong()
+    {
+        if (customSongData == null) UnlockHardModeAfterSong();
+    }
+
+    /// <summary>The name a custom song goes by: its file's name; null when the play holds none.</summary>
+    public string? CustomSongName() => customSongData == null ? null : CustomSongNameOf(customAudioClip);
+
+    public static string? CustomSongNameOf(AudioClip? clip) =>
+        clip == null ? null : clip.Data.SourcePath is { Length: > 0 } path ? Path.GetFileName(path) : clip.Name;
+
+    /// <summary>
+    /// A won play's star grade becomes the song's record when it beats it. Only plays of the catalogue's songs in
+    /// free play and the story modes count: those are the songs whose rows show stars. Answers whether it stored.
+    /// </summary>
+    public bool SaveStars(int stars)
+    {
+        if (customSongData != null || !IsDefaultEventID()) return false;
+        if (gameMode is not (GameMode.FreePlay or GameMode.FreePlayNoteUp or GameMode.StoryMode or GameMode.StoryModeNoteUp)) return false;
+        return GetCurrentSong() is { } song && GameStatic.saveHighScoreStar(song.id, stars);
+    }
 
     public void ClearWeek()
     {

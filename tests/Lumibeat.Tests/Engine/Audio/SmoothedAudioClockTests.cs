@@ -19,6 +19,8 @@ public class SmoothedAudioClockTests
         public double Pitch = 1;
         public double SampleClockRatio = 1; // the sound card's crystal against the real clock
         public bool Stalled;
+        /// <summary>Each new step is seen up to this late (the mixer thread ran late), by a fixed scatter per step.</summary>
+        public double MaxReportLateSeconds;
 
         /// <summary>When set, the reports step unevenly: each pair of buffers is split at this fraction.</summary>
         public double? UnevenSplit;
@@ -27,11 +29,18 @@ public class SmoothedAudioClockTests
         {
             get
             {
-                double pairs = TruePositionSeconds * SampleRate / (2 * StepFrames);
-                if (UnevenSplit is not { } split) return Math.Floor(TruePositionSeconds * SampleRate / StepFrames) * StepFrames / SampleRate;
-                double whole = Math.Floor(pairs);
-                double part = pairs - whole >= split ? split : 0;
-                return (whole + part) * 2 * StepFrames / SampleRate;
+                if (UnevenSplit is { } split)
+                {
+                    double pairs = TruePositionSeconds * SampleRate / (2 * StepFrames);
+                    double whole = Math.Floor(pairs);
+                    double part = pairs - whole >= split ? split : 0;
+                    return (whole + part) * 2 * StepFrames / SampleRate;
+                }
+                double step = (double)StepFrames / SampleRate;
+                double k = Math.Floor(TruePositionSeconds / step);
+                double late = (k * 7919 % 1000) / 1000 * MaxReportLateSeconds;
+                if (TruePositionSeconds < k * step + late) k--;
+                return Math.Max(0, k) * step;
             }
         }
         public bool IsRunning => Running;
@@ -93,6 +102,18 @@ public class SmoothedAudioClockTests
         rig.Device.SampleClockRatio = sampleClockRatio;
 
         rig.Run(600);
+
+        Assert.False(rig.WentBack);
+        Assert.True(rig.MaxErrorMilliseconds < AllowableErrorMilliseconds, $"error {rig.MaxErrorMilliseconds:F3} ms");
+    }
+
+    [Fact]
+    public void Reports_up_to_3_ms_late_are_not_taken_for_a_stall()
+    {
+        var rig = new Rig();
+        rig.Device.MaxReportLateSeconds = 0.003;
+
+        rig.Run(120);
 
         Assert.False(rig.WentBack);
         Assert.True(rig.MaxErrorMilliseconds < AllowableErrorMilliseconds, $"error {rig.MaxErrorMilliseconds:F3} ms");
@@ -181,7 +202,9 @@ public class SmoothedAudioClockTests
         rig.Device.Stalled = true;
         rig.Run(0.3, settleSeconds: double.MaxValue);
         Assert.False(rig.WentBack);
-        Assert.True(rig.Clock.CurrentTime - rig.Device.TruePositionSeconds <= SmoothedAudioClock.SnapErrorSeconds + 0.02);
+        // Ahead by a snap at most, and the two report steps it takes to tell a stall from a late report.
+        double mostAhead = SmoothedAudioClock.SnapErrorSeconds + 2.0 * SteppedDevice.StepFrames / SteppedDevice.SampleRate + 0.02;
+        Assert.True(rig.Clock.CurrentTime - rig.Device.TruePositionSeconds <= mostAhead, $"ahead by {rig.Clock.CurrentTime - rig.Device.TruePositionSeconds:F4} s");
 
         rig.Device.Stalled = false;
         rig.MaxErrorMilliseconds = 0;
