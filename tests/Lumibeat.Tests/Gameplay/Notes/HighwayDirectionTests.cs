@@ -18,7 +18,7 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 /// </summary>
 public class HighwayDirectionTests
 {
-    const float Offsets = 0.05f + 0.175f;
+    static float Offsets => NoteHighway.SyncDelaySeconds();
 
     /// <summary>The rising-notes controller, writing down when each note first reaches the judge line.</summary>
     public sealed class RisingRecorder : DTUGameController
