@@ -16,6 +16,8 @@ public sealed class ResourceManager
 
     static readonly Dictionary<Type, Loader> loaders = new();
     readonly Dictionary<(Type, string), object> cache = new();
+    /// <summary>Where each texture loaded from a file came from, so a released one can be read again.</summary>
+    readonly Dictionary<Texture, (string Path, string File)> textureSources = new();
     readonly IPlatform platform;
 
     static ResourceManager()
@@ -136,7 +138,24 @@ public sealed class ResourceManager
             return null;
         }
         cache[(typeof(T), path)] = typed;
+        if (typed is Texture loadedTexture) textureSources[loadedTexture] = (path, file);
         return typed;
+    }
+
+    /// <summary>
+    /// Reads a released texture in again, in place, so sprites that long-lived data holds (song icons, catalogue
+    /// icons) draw again after a release; false when it was not loaded from a file or the file cannot be read.
+    /// </summary>
+    public bool Revive(Texture texture)
+    {
+        if (!texture.IsReleased) return true;
+        if (!textureSources.TryGetValue(texture, out var source)) return false;
+        var fresh = platform.Graphics.LoadTexture(source.File);
+        if (fresh == null) return false;
+        texture.Handle = fresh.Handle;
+        texture.IsReleased = false;
+        cache[(typeof(Texture), source.Path)] = texture;
+        return true;
     }
 
     /// <summary>The game's own fonts, which cover every text of the game (Vietnamese included).</summary>
@@ -212,6 +231,7 @@ public sealed class ResourceManager
             cache.Remove(pair.Key);
             if (pair.Value is Texture t && !t.IsReleased)
             {
+                // Kept in textureSources: a sprite held elsewhere may revive it.
                 platform.Graphics.Release(t);
                 released++;
             }
@@ -272,4 +292,5 @@ public static class Resources
     public static bool Exists(string path) => Manager.Exists(path);
     public static ResourceRequest<T> LoadAsync<T>(string path) where T : class => Manager.LoadAsync<T>(path);
     public static int UnloadUnused() => Manager.UnloadUnused();
+    public static bool Revive(Texture texture) => GameLoop.Current?.Resources.Revive(texture) ?? false;
 }

@@ -73,7 +73,8 @@ public sealed class Image : Graphic, ILayoutElement, ITextureUser, Animation.ISp
         var color = args.Final(Color);
         if (color.A <= 0) return;
         var sprite = Sprite;
-        if (sprite != null && sprite.Texture.IsReleased) sprite = null;
+        // A sprite that outlived its texture's release (held by long-lived data) is read in again.
+        if (sprite != null && sprite.Texture.IsReleased && !Resources.Revive(sprite.Texture)) sprite = null;
         var box = args.ScreenRect;
         if (PreserveAspect && sprite != null && Type != ImageType.Sliced && sprite.Rect.Height > 0)
             box = ImageGeometry.PreserveAspect(box, sprite.Rect.Width / sprite.Rect.Height, args.Pivot);
