@@ -85,6 +85,7 @@ public static class GameSceneBuilder
         }
 
         BuildLuckyItems(root);
+        TapAreaGroupButtonLayout.Build(root);
 
         holder.gameController = controller;
         root.SetActive(true);

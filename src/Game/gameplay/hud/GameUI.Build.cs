@@ -114,19 +114,24 @@ public partial class GameUI
         shade.RectTransform.Stretch();
         // The panel wakes when it is first shown, with its fields set by then.
         shade.Owner.SetActive(false);
-        var replay = shade.AddComponent<ReplayGame>();
-        replay.controller = controller;
         var column = Column(shade.RectTransform, "Revive?");
         if (automatic)
         {
-            replay.txtCountDown = UIFactory.Text(column, "CountDown", "", 120, TextAnchor.MiddleCenter);
-            replay.txtCountDown.RectTransform.Place(new Vector2(0.5f, 0.55f), new Vector2(300, 160));
+            // The auto-shown rewarded ad: its reward revives, giving up (or no ad) loses the play.
+            var auto = shade.AddComponent<Services.Ads.RewardFullAutoShow>();
+            var count = UIFactory.Text(column, "CountDown", "", 120, TextAnchor.MiddleCenter);
+            count.RectTransform.Place(new Vector2(0.5f, 0.55f), new Vector2(300, 160));
+            auto.txtCountDown = count.AddComponent<Screens.Kit.TimeCountDown>();
+            auto.txtCountDown.text = count;
+            auto.onAutoRun.AddListener(() => ReplayGame.ReviveAfterAd(controller.IsAlive() ? controller : GameController.THIS));
+            auto.onSkip.AddListener(() => ReplayGame.LoseAfterAd(controller.IsAlive() ? controller : GameController.THIS));
+            Row(column, 1, "Give up", auto.Skip);
+            return shade.Owner;
         }
-        else
-        {
-            replay.btnFreeRevival = Row(column, 0, "Revive (free)", replay.FreeRevival).Owner;
-            replay.btnRevival = Row(column, 0, "Revive (ad)", ui.ShowAdsRewardToRevival).Owner;
-        }
+        var replay = shade.AddComponent<ReplayGame>();
+        replay.controller = controller;
+        replay.btnFreeRevival = Row(column, 0, "Revive (free)", replay.FreeRevival).Owner;
+        replay.btnRevival = Row(column, 0, "Revive (ad)", ui.ShowAdsRewardToRevival).Owner;
         Row(column, 1, "Give up", replay.Skip);
         return shade.Owner;
     }

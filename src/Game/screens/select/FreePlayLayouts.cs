@@ -47,6 +47,18 @@ public static class FreePlayLayouts
     }
 
     /// <summary>
+    /// Moves a screen's title right of the back button in the top-left corner and fits it there, for titles too
+    /// long to stand centred beside it.
+    /// </summary>
+    public static void TitleBesideBack(RectTransform root)
+    {
+        var title = root.Owner.FindChild("Title")?.GetComponent<Text>();
+        if (title == null) return;
+        title.FontSize = 64;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(110, -50), new Vector2(0.5f, 1f));
+    }
+
+    /// <summary>
     /// A mode's own song list over every song: the screen with its title, a back button, and a scrolling list of
     /// <typeparamref name="TRow"/> rows run by a <see cref="FreePlayController"/> in <paramref name="mode"/>.
     /// </summary>
