@@ -71,6 +71,11 @@ public static class HomeScene
 
         hiddenDuringIntro.Add(hint.Owner);
         hiddenDuringIntro.Add(version.Owner);
+        // Over the tap area: the promotion banners of either generation, the support button and its screen.
+        var supportBanner = Promo.SupportScreenLayout.Build(root);
+        Promo.PromoBannerLayouts.CloudHome(root, supportBanner);
+        Promo.PromoBannerLayouts.BackendStrip(root, Promo.PromoBannerLayouts.HomeStripSlot);
+        Promo.PromoBannerLayouts.BackendFullscreen(root);
         IntroScreen.Build(root, hiddenDuringIntro.ToArray());
         BuildExitPopup(root);
     }

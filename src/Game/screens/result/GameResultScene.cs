@@ -40,6 +40,8 @@ public static class GameResultScene
     internal static readonly Vector2 PanelSize = new(980, 1180);
     internal static readonly Vector2 ButtonSize = new(290, 120);
     internal const int ButtonFont = 40;
+    /// <summary>The result banner's bottom: just above the panel, which ends at the middle + half its height.</summary>
+    const float ResultBannerY = 960f + 590f + 10f;
 
     public static void Build(Scene scene)
     {
@@ -81,6 +83,10 @@ public static class GameResultScene
         result.txtNumAdsRemainNextSong = AdsCount(unlockNext);
         result.btnUnlockAndReplay.SetActive(false);
         result.btnUnlockAndNext.SetActive(false);
+
+        // The promotion of the week's singer, above the panel; the panel wakes it when it starts.
+        result.banner = Promo.PromoBannerLayouts.BackendStrip(root, "", ResultBannerY);
+        result.banner.Owner.SetActive(false);
 
         panel.Owner.SetActive(false);
         return panel.Owner;
