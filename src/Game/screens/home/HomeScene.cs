@@ -77,6 +77,7 @@ public static class HomeScene
         Promo.PromoBannerLayouts.BackendStrip(root, Promo.PromoBannerLayouts.HomeStripSlot);
         Promo.PromoBannerLayouts.BackendFullscreen(root);
         IntroScreen.Build(root, hiddenDuringIntro.ToArray());
+        controller.ratePopup = PopupLayouts.RatePopup(root);
         BuildExitPopup(root);
     }
 
