@@ -98,6 +98,18 @@ public static class GameResultScene
         var gameOver = panel.AddComponent<GameOverController>();
         gameOver.listGameOverObject.Add(panel.Owner.FindChild("Title")!);
 
+        // The lost play: who fell, on which song, and how far the score came.
+        var summary = panel.AddComponent<GameOverSummary>();
+        summary.icon = UIFactory.Image(panel.RectTransform, "Player", Color.White);
+        summary.icon.PreserveAspect = true;
+        summary.icon.RaycastTarget = false;
+        summary.icon.RectTransform.Place(new Vector2(0.5f, 0.7f), new Vector2(260, 260));
+        summary.text = UIFactory.Text(panel.RectTransform, "Summary", "", 38, TextAnchor.UpperCenter);
+        summary.text.SupportRichText = true;
+        summary.text.LineSpacing = 1.3f;
+        summary.text.RectTransform.Place(new Vector2(0.5f, 0.4f), new Vector2(PanelSize.X - 100, 360));
+        gameOver.listGameOverObject.Add(summary.icon.Owner);
+
         var row = panel.RectTransform;
         Button(row, "Home", "HOME", HomeArt, HomeColor, -170, controller.OnBtnHomeClick);
         gameOver.btnReplay = Button(row, "Replay", "REPLAY", ReplayArt, ReplayColor, 170, gameOver.OnBtnReplayClick).Owner;
@@ -114,7 +126,13 @@ public static class GameResultScene
         play.RectTransform.Place(new Vector2(0.5f, 0.3f), ButtonSize);
         play.Owner.SetActive(false);
         foreach (var name in new[] { GameOverController.HealthBadge, GameOverController.GhostTapBadge, GameOverController.LuckyStarBadge })
-            row.Owner.FindChild(name)!.AddComponent<ShowWithBadge>().play = play.Owner;
+        {
+            var shows = row.Owner.FindChild(name)!.AddComponent<ShowWithBadge>();
+            shows.play = play.Owner;
+            // The badge takes the middle of the panel.
+            shows.hide.Add(summary.icon.Owner);
+            shows.hide.Add(summary.text.Owner);
+        }
 
         panel.Owner.SetActive(false);
         return panel.Owner;
@@ -206,6 +224,12 @@ public static class GameResultScene
 public sealed class ShowWithBadge : Component
 {
     public SceneObject? play;
+    /// <summary>What the badge stands in place of.</summary>
+    public readonly List<SceneObject> hide = new();
 
-    protected override void OnEnable() => play?.SetActive(true);
+    protected override void OnEnable()
+    {
+        play?.SetActive(true);
+        for (int i = 0; i < hide.Count; i++) hide[i].SetActive(false);
+    }
 }
