@@ -15,6 +15,7 @@ public partial class GameUI
 
     static readonly Color Shade = new(0f, 0f, 0f, 0.7f);
     static readonly Color PanelColor = new(0.1f, 0.1f, 0.16f, 0.95f);
+    static readonly Color TimeFillColor = new(0.42f, 0.28f, 0.82f);
 
     /// <summary>Builds the HUD on <paramref name="root"/> for <paramref name="controller"/> (may be absent) and links the two.</summary>
     public static GameUI Build(RectTransform root, GameController? controller) => Build<GameUI>(root, controller);
@@ -80,7 +81,8 @@ public partial class GameUI
         var frame = UIFactory.Image(root, "TimeBar", Color.White, atlas?.GetSprite("TimeBarFrame"), ImageType.Sliced);
         frame.RectTransform.Place(new Vector2(0.5f, 0.945f), new Vector2(700, 36));
         var fillArea = UIFactory.Element(frame.RectTransform, "Fill Area").Stretch(6, 6, 6, 6);
-        var fill = UIFactory.Image(fillArea, "Fill", atlas != null ? Color.White : UIFactory.AccentColor, atlas?.GetSprite("TimeBarFill"), ImageType.Sliced);
+        // A deep tint, so the white time-left text reads over the filled part as over the empty one.
+        var fill = UIFactory.Image(fillArea, "Fill", TimeFillColor, atlas?.GetSprite("TimeBarFill"), ImageType.Sliced);
         fill.RectTransform.Stretch();
         fill.RaycastTarget = false;
         var slider = frame.AddComponent<Slider>();
@@ -90,7 +92,8 @@ public partial class GameUI
         var bar = frame.AddComponent<MusicTimeBar>();
         bar.controller = controller;
         bar.sliderTime = slider;
-        bar.txtTimeLeft = UIFactory.Text(frame.RectTransform, "TimeLeft", MusicTimeBar.StartText, 26, TextAnchor.MiddleCenter);
+        bar.txtTimeLeft = UIFactory.Text(frame.RectTransform, "TimeLeft", MusicTimeBar.StartText, 28, TextAnchor.MiddleCenter, Color.White);
+        bar.txtTimeLeft.FontStyle = FontStyle.Bold;
         bar.txtTimeLeft.RectTransform.Stretch();
         return bar;
     }
