@@ -48,6 +48,8 @@ public static class CharacterSelectionLayout
     const float PreviewLiftUnits = 2.2f;
 
     static readonly Color CloseColor = new(0.86f, 0.26f, 0.36f);
+    /// <summary>Labels on the yellow unlock buttons: dark, as white does not read on yellow.</summary>
+    static readonly Color LabelOnBright = new(0.1f, 0.08f, 0.2f);
     static readonly Color CellColor = new(0.16f, 0.2f, 0.36f);
 
     /// <summary>A kind of character panel: its button label, key prefix and catalogue collection.</summary>
@@ -259,6 +261,14 @@ public static class CharacterSelectionLayout
         cell.gLock = lockIcon.Owner;
     }
 
+    static void DarkLabel(Button button)
+    {
+        var label = button.Owner.GetComponentInChildren<Text>();
+        if (label == null) return;
+        label.Color = LabelOnBright;
+        label.FontStyle = FontStyle.Bold;
+    }
+
     static SceneObject Mark(RectTransform box, string name, Color color, Vector2 corner, bool stretch = false)
     {
         var image = UIFactory.Image(box, name, color);
@@ -281,13 +291,15 @@ public static class CharacterSelectionLayout
         var ads = ScreenArt.PictureButton(screen, "Unlock Ads Button", CharacterSelect.FreeLabel, "ui/button_yellow", new Color(0.9f, 0.7f, 0.2f), 40);
         ads.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(300, ButtonHeight), at, new Vector2(0.5f, 0f));
         ads.OnClick.AddListener(panel.OnPreviewUnlockWithAds);
-        var adMark = UIFactory.Text(ads.RectTransform, CharacterSelect.InUseChildName, "AD", 26, TextAnchor.UpperRight, Color.White);
+        DarkLabel(ads);
+        var adMark = UIFactory.Text(ads.RectTransform, CharacterSelect.InUseChildName, "AD", 24, TextAnchor.MiddleRight, LabelOnBright);
         adMark.RectTransform.Stretch(0, 0, 12, 6);
         panel.gButtonUnlockAds = ads.Owner;
         var coin = ScreenArt.PictureButton(screen, "Unlock Coin Button", CoinLabel, "ui/button_yellow", new Color(0.9f, 0.7f, 0.2f), 40);
         coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(300, ButtonHeight), at, new Vector2(0.5f, 0f));
         coin.OnClick.AddListener(panel.OnUnlockWithCoin);
-        panel.tCoinNumber = UIFactory.Text(coin.RectTransform, "Price", "", 30, TextAnchor.MiddleRight, Color.White);
+        DarkLabel(coin);
+        panel.tCoinNumber = UIFactory.Text(coin.RectTransform, "Price", "", 30, TextAnchor.MiddleRight, LabelOnBright);
         panel.tCoinNumber.RectTransform.Stretch(0, 0, 16, 0);
         panel.gButtonUnlockCoin = coin.Owner;
         use.Owner.SetActive(false);
