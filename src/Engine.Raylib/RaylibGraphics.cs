@@ -32,6 +32,14 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     static readonly RlColor LetterboxColor = new(0, 0, 0, 255);
 
     readonly RenderTexture2D target;
+    /// <summary>
+    /// Images are kept on the card no larger than the view needs: the longer side at most the power of two that
+    /// covers the view's longer side (<see cref="TexturePlacement"/>), so only the sharpness of art drawn larger
+    /// than the view is lost.
+    /// </summary>
+    readonly int maxTextureSidePixels;
+    /// <summary>Loaded images kept cropped or scaled on the card, by texture.</summary>
+    readonly Dictionary<Texture, TexturePlacement> placements = new();
     readonly RlFont defaultFont;
     readonly Utf8Text utf8 = new();
     readonly List<Rect> clips = new();
@@ -42,6 +50,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         Width = viewWidth;
         Height = viewHeight;
+        maxTextureSidePixels = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(viewWidth, viewHeight));
+        NativeHeap.HandLargeBuffersBack();
         target = Raylib.LoadRenderTexture(viewWidth, viewHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         defaultFont = Raylib.GetFontDefault();
@@ -88,9 +98,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Log.Error($"image {name} could not be decoded");
             return null;
         }
-        var texture = Raylib.LoadTextureFromImage(image);
+        int logicalWidth = image.Width, logicalHeight = image.Height;
+        var placement = TexturePlacement.Fit(ref image, maxTextureSidePixels);
+        var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        return Wrap(texture, name);
+        var texture = Wrap(gpu, name, logicalWidth, logicalHeight);
+        if (texture != null && placement != null) placements[texture] = placement.Value;
+        return texture;
     }
 
     public Texture CreateTexture(int width, int height, byte[] rgba, string name)
@@ -107,7 +121,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
-    static Texture? Wrap(Texture2D texture, string name)
+    static Texture? Wrap(Texture2D texture, string name) => Wrap(texture, name, texture.Width, texture.Height);
+
+    static Texture? Wrap(Texture2D texture, string name, int logicalWidth, int logicalHeight)
     {
         if (!Raylib.IsTextureValid(texture))
         {
@@ -117,12 +133,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Smoothing must not pull in pixels from the far edge of the image (sprites sit at atlas edges).
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Texture(texture.Width, texture.Height, name, texture);
+        return new Texture(logicalWidth, logicalHeight, name, texture);
     }
 
     public void Release(Texture texture)
     {
         if (texture.Handle is Texture2D handle) Raylib.UnloadTexture(handle);
+        placements.Remove(texture);
         texture.Handle = null;
         texture.IsReleased = true;
     }
@@ -175,6 +192,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         // raylib reads a negative source size as a flip of the same region, as the engine does.
         if (texture.Handle is not Texture2D handle) return;
+        if (placements.Count > 0 && placements.TryGetValue(texture, out var placement) &&
+            !placement.Map(ref source, ref dest, ref originPixels))
+            return;
         Raylib.DrawTexturePro(handle, ToRaylib(source), ToRaylib(dest), originPixels, rotationDegrees, ToRaylib(tint));
     }
 

@@ -112,6 +112,8 @@ public static class DesktopGame
             }
 
             Log.Info($"ran {Time.FrameCount} frames");
+            var gcInfo = GC.GetGCMemoryInfo();
+            Log.Info($"TMPMEM heap {gcInfo.HeapSizeBytes >> 20} MiB committed {gcInfo.TotalCommittedBytes >> 20} MiB live {GC.GetTotalMemory(true) >> 20} MiB");
             if (options.ScreenshotPath != null && !platform.Graphics.SaveScreenshot(options.ScreenshotPath))
                 return ExitCodes.Failure;
             return ExitCodes.Ok;

@@ -30,6 +30,7 @@ public static class GameTemplates
         TemplateTypes.Register<Songs.Stage.MapData>();
         TemplateTypes.Register<Songs.Stage.AllModLoader>();
         Songs.Stage.MapDataConfig.RegisterLoader();
+        Progression.Achievements.ActionEvent.RegisterLoader();
 
         // Ads, intro and online video
         TemplateTypes.Register<Services.Ads.AdsManager>();
@@ -74,6 +75,7 @@ public static class GameTemplates
         // Health bars and pre-song boosts
         TemplateTypes.Register<Stage.Health.HealthBar>();
         TemplateTypes.Register<Stage.Health.HealthBarAnimation>();
+        TemplateTypes.Register<Stage.Health.PlayerHealth2>();
         TemplateTypes.Register<Gameplay.Notes.BoostItem>();
         TemplateTypes.Register<Gameplay.Notes.BoostItemUI>();
 

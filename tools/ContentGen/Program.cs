@@ -9,7 +9,7 @@ using Lumibeat.ContentGen.Synth;
 // Regenerates the game's own content: songs (audio and charts), sound effects and art.
 //   dotnet run --project tools/ContentGen [--out DIR] [--only ID]...
 // ID is a song id, "sfx" for the sound effects, "stage-life" for the stages' event charts, intros and map
-// additions, "voices" for the note synthesiser's piano keys and character voices, or an art group or id (see
+// additions, "lives" for the stage of the song with three lives, "voices" for the note synthesiser's piano keys and character voices, or an art group or id (see
 // ArtGenerator). Output is the same on every run.
 string? outDirectory = null;
 var only = new HashSet<string>(StringComparer.Ordinal);
@@ -73,9 +73,10 @@ try
     if (Wanted(InstrumentSamples.Id)) InstrumentSamples.Write(outDirectory);
 
     if (only.Count == 0) ArtGenerator.Run(outDirectory, null);
-    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != InstrumentSamples.Id && SongTable.Find(id) == null))
+    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != LivesStage.Id && id != InstrumentSamples.Id && SongTable.Find(id) == null))
         ArtGenerator.Run(outDirectory, id);
     if (Wanted(StageLife.Id)) StageLife.Write(content, outDirectory, catalogue);
+    if (Wanted(LivesStage.Id)) LivesStage.Write(content, outDirectory);
 }
 finally
 {

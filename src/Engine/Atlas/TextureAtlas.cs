@@ -29,7 +29,7 @@ public sealed class TextureAtlas
         for (int i = 0; i < sprites.Length; i++)
         {
             var frame = layout.Frames[i];
-            sprites[i] = Cut(texture, frame, pixelsPerUnit, alignTrimmedFrames);
+            sprites[i] = Cut(texture, frame, pixelsPerUnit * layout.Scale, alignTrimmedFrames);
             if (frame.Rotated) rotated++;
             if (frame.X < 0 || frame.Y < 0 || frame.X + frame.Width > texture.Width || frame.Y + frame.Height > texture.Height) outside++;
         }

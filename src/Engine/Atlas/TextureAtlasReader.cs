@@ -11,7 +11,10 @@ namespace Lumibeat.Engine.Atlas;
 /// numbers are invariant floats (absent ones are 0). Atlas lists come from asset packs, so document type
 /// declarations are skipped without being processed and nothing outside the text is ever fetched: an entity
 /// defined there stays undefined and the list reads as malformed. A malformed list logs one line and reads as
-/// empty.
+/// empty. An image stored smaller than the list's pixels says so with <c>scale=".."</c> on the root (stored pixels
+/// per listed pixel, above 0 and at most 1); the frames are then given in the stored image's pixels and the
+/// layout's <see cref="AtlasLayout.Scale"/> tells cutters to shrink their pixels per unit alike, so sprites keep
+/// their size in the world.
 /// </summary>
 public static class TextureAtlasReader
 {
@@ -30,6 +33,7 @@ public static class TextureAtlasReader
     {
         var frames = new List<AtlasFrame>();
         string imagePath = "";
+        float scale = 1f;
         try
         {
             using var text = new StringReader(xml);
@@ -38,9 +42,12 @@ public static class TextureAtlasReader
             {
                 if (reader.NodeType != XmlNodeType.Element) continue;
                 if (reader.LocalName == AtlasElement && imagePath.Length == 0)
+                {
                     imagePath = reader.GetAttribute("imagePath") ?? "";
+                    scale = StoredScale(reader, sourceNameForLog);
+                }
                 else if (reader.LocalName == SubTextureElement)
-                    frames.Add(ReadFrame(reader));
+                    frames.Add(ReadFrame(reader, scale));
             }
         }
         catch (XmlException e)
@@ -53,22 +60,32 @@ public static class TextureAtlasReader
             Log.Error($"atlas {sourceNameForLog} is malformed: {e.Message}");
             return AtlasLayout.Empty;
         }
-        return new AtlasLayout(imagePath, frames);
+        return new AtlasLayout(imagePath, frames, scale);
     }
 
-    static AtlasFrame ReadFrame(XmlReader reader)
+    static float StoredScale(XmlReader reader, string sourceNameForLog)
+    {
+        var text = reader.GetAttribute("scale");
+        if (text == null) return 1f;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) && scale > 0f && scale <= 1f)
+            return scale;
+        Log.Warning($"atlas {sourceNameForLog}: scale=\"{text}\" is not a number above 0 and at most 1; the image is read as stored at full size");
+        return 1f;
+    }
+
+    static AtlasFrame ReadFrame(XmlReader reader, float scale)
     {
         bool trimmed = reader.GetAttribute("frameWidth") != null || reader.GetAttribute("frameHeight") != null
             || reader.GetAttribute("frameX") != null || reader.GetAttribute("frameY") != null;
-        float width = Number(reader, "width"), height = Number(reader, "height");
-        return new AtlasFrame(reader.GetAttribute("name") ?? "", Number(reader, "x"), Number(reader, "y"), width, height)
+        float width = Number(reader, "width") * scale, height = Number(reader, "height") * scale;
+        return new AtlasFrame(reader.GetAttribute("name") ?? "", Number(reader, "x") * scale, Number(reader, "y") * scale, width, height)
         {
             HasFrame = trimmed,
-            FrameX = Number(reader, "frameX"),
-            FrameY = Number(reader, "frameY"),
+            FrameX = Number(reader, "frameX") * scale,
+            FrameY = Number(reader, "frameY") * scale,
             // A frame size left out is the region's own size.
-            FrameWidth = reader.GetAttribute("frameWidth") != null ? Number(reader, "frameWidth") : width,
-            FrameHeight = reader.GetAttribute("frameHeight") != null ? Number(reader, "frameHeight") : height,
+            FrameWidth = reader.GetAttribute("frameWidth") != null ? Number(reader, "frameWidth") * scale : width,
+            FrameHeight = reader.GetAttribute("frameHeight") != null ? Number(reader, "frameHeight") * scale : height,
             Rotated = string.Equals(reader.GetAttribute("rotated"), "true", StringComparison.OrdinalIgnoreCase),
         };
     }

@@ -148,6 +148,106 @@ public static class JsonRead
 
     public static string AsJsonText(this JsonNode? node) => node == null ? "" : node.ToJsonString(CompactOptions);
 
+    /// <summary>
+    /// Parses UTF-8 <paramref name="utf8"/> into a document with the same options and failure lines as
+    /// <see cref="TryParse"/>, for readers that walk a large file once and need no node tree. The document reads
+    /// the bytes in place: keep them until it is disposed.
+    /// </summary>
+    public static bool TryParseDocument(ReadOnlyMemory<byte> utf8, out JsonDocument? document, string sourceNameForLog)
+    {
+        document = null;
+        try
+        {
+            document = JsonDocument.Parse(utf8, ParseOptions);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"JSON {sourceNameForLog} is malformed: {e.Message}");
+            return false;
+        }
+    }
+
+    // The same lenient rules over a parsed document's elements. JSON null and the default (absent) element read
+    // as 0, false and "", like an absent node.
+
+    public static double AsLenientDouble(this JsonElement element)
+    {
+        double number;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (!element.TryGetDouble(out number) && !TryParseNumber(element.GetRawText(), out number)) return 0;
+                break;
+            case JsonValueKind.String:
+                if (!TryParseNumber(element.GetString() ?? "", out number)) return 0;
+                break;
+            default:
+                return 0;
+        }
+        return double.IsFinite(number) ? number : 0;
+    }
+
+    public static float AsLenientFloat(this JsonElement element)
+    {
+        float number = (float)element.AsLenientDouble();
+        return float.IsFinite(number) ? number : 0f;
+    }
+
+    public static int AsLenientInt(this JsonElement element) =>
+        (int)Math.Clamp(Math.Truncate(element.AsLenientDouble()), int.MinValue, int.MaxValue);
+
+    public static bool AsLenientBool(this JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.String => element.GetString() is { Length: > 0 } text && !text.Equals("false", StringComparison.OrdinalIgnoreCase),
+        JsonValueKind.Number => true,
+        _ => false,
+    };
+
+    public static string AsLenientString(this JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => element.GetString() ?? "",
+        JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => element.GetRawText(),
+        _ => "",
+    };
+
+    /// <summary>Like <see cref="AsLenientString(JsonElement)"/>, but null for JSON null and the absent element.</summary>
+    public static string? AsLenientStringOrNull(this JsonElement element) =>
+        element.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null ? null : element.AsLenientString();
+
+    /// <summary>
+    /// The compact JSON text of the value, as <see cref="AsJsonText(JsonNode?)"/> writes it; "" for the absent
+    /// element. A plain string of printable ASCII is its own text; anything else goes through the writer.
+    /// </summary>
+    public static string AsJsonText(this JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Undefined:
+                return "";
+            case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False or JsonValueKind.Null:
+                return element.GetRawText();
+            case JsonValueKind.String:
+                string raw = element.GetRawText();
+                if (IsPlainAscii(raw)) return raw;
+                break;
+        }
+        return JsonSerializer.Serialize(element, CompactOptions);
+    }
+
+    /// <summary>A quoted string with no escapes and only printable ASCII, which the compact writer leaves as it is.</summary>
+    static bool IsPlainAscii(string quoted)
+    {
+        for (int i = 1; i < quoted.Length - 1; i++)
+            if (quoted[i] is < ' ' or > '~' or '\\' or '"') return false;
+        return true;
+    }
+
+    /// <summary>The value as a node of its own, detached from the document; null for JSON null and the absent element.</summary>
+    public static JsonNode? ToNode(this JsonElement element) =>
+        element.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null ? null : JsonNode.Parse(element.GetRawText());
+
     /// <summary>A string value's text; values built in code may hold a char, a date or a GUID instead of a string.</summary>
     static string TextOf(JsonValue value) =>
         value.TryGetValue(out string? text) ? text : value.Deserialize<string>() ?? "";

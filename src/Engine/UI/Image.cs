@@ -58,7 +58,9 @@ public sealed class Image : Graphic, ILayoutElement, ITextureUser, Animation.ISp
         RectTransform.SizeDelta = NativeSize;
     }
 
-    Vector2 NativeSize => Sprite == null ? Vector2.Zero : Sprite.Rect.Size / MathF.Max(PixelsPerUnitMultiplier, 0.0001f);
+    /// <summary>The sprite's size in pixels of an image stored at full size (an atlas kept smaller has fewer).</summary>
+    Vector2 NativeSize => Sprite == null ? Vector2.Zero
+        : Sprite.Rect.Size * (Sprite.DefaultPixelsPerUnit / Sprite.PixelsPerUnit) / MathF.Max(PixelsPerUnitMultiplier, 0.0001f);
 
     public float PreferredWidth => Sprite == null ? -1 : NativeSize.X;
     public float PreferredHeightFor(float width) => Sprite == null ? -1 : NativeSize.Y;

@@ -159,6 +159,23 @@ public static class SongTable
                 new Section("outro", 4, "I vi IV V", Singing.None, 0, Hook: "chorus"),
             },
         },
+        // The bonus song whose stage keeps three lives: every miss spends one.
+        new SongScore
+        {
+            Id = "three-lives", FallbackName = "Three Lives", FallbackSinger = "Tamsin Reed",
+            Bpm = 124, Key = new Key(62, ScaleMode.Minor), Seed = 4202, HasVocal = false,
+            Groove = Grooves.Four, Bass = BassStyle.Syncopated, Comp = CompStyle.Broken, Lead = LeadTone.Square,
+            OpponentCenter = 67, PlayerCenter = 64, MelodyDensity = 0,
+            Sections = new[]
+            {
+                new Section("intro", 4, "i bVI bVII i", Singing.None, 0, Hook: "chorus"),
+                new Section("verse", 8, "i iv bVII bIII", Singing.Call2, 1),
+                new Section("chorus", 8, "bVI bVII i i bVI bVII V V", Singing.Call2, 2, Hook: "chorus"),
+                new Section("second verse", 8, "i iv bVII bIII", Singing.Call4, 1),
+                new Section("last chorus", 8, "bVI bVII i i bVI bVII V V", Singing.Call4, 2, Hook: "chorus"),
+                new Section("outro", 4, "i bVI bVII i", Singing.None, 0, Hook: "chorus"),
+            },
+        },
         new SongScore
         {
             Id = "chime-steps", FallbackName = "Chime Steps", FallbackSinger = "Juno Quill",

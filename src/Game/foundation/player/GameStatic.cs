@@ -47,6 +47,17 @@ public sealed class GameStatic : Component
 
     static Prefs Store => Prefs.Current;
 
+    /// <summary>The in-game controller of the current scene, or none (no holder, no game, or a destroyed one).</summary>
+    public static GameController? CurrentGame
+    {
+        get
+        {
+            var holder = ins;
+            var controller = holder.IsAlive() ? holder!.gameController : null;
+            return controller.IsAlive() ? controller : null;
+        }
+    }
+
     protected override void Awake() => ins = this;
 
     protected override void OnDestroy()
@@ -117,8 +128,16 @@ public sealed class GameStatic : Component
         return true;
     }
 
-    /// <summary>Stars of a song; nothing in the game writes them yet.</summary>
+    /// <summary>The best star grade a won play of the song earned (0: none yet).</summary>
     public static int getHighScoreStar(string songId) => Store.GetInt(HighScoreStarKey + songId, 0);
+
+    /// <summary>Stores the stars only when they beat the stored ones; answers whether they did.</summary>
+    public static bool saveHighScoreStar(string songId, int stars)
+    {
+        if (string.IsNullOrEmpty(songId) || getHighScoreStar(songId) >= stars) return false;
+        Store.SetInt(HighScoreStarKey + songId, stars);
+        return true;
+    }
 
     // ---- favourites ----
 

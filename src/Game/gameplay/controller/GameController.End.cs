@@ -42,7 +42,7 @@ public partial class GameController
 
     // ---- win ----
 
-    /// <summary>The chart has ended: hard-mode unlock and high score, then the outro and the result.</summary>
+    /// <summary>The chart has ended: hard-mode unlock, high score and stars, then the outro and the result.</summary>
     public void FinishSong()
     {
         Log.Info(SongEndLog);
@@ -50,7 +50,11 @@ public partial class GameController
         StopCountDown(keepTimeLeft: false);
         if (musicController.IsAlive()) musicController!.PauseMusic();
         var level = LevelController.ins;
-        if (level.IsAlive()) level!.EndSong();
+        if (level.IsAlive())
+        {
+            level!.EndSong();
+            level.SaveStars(PlayStars.ForWonPlay(GetAccuracy()));
+        }
         AddPlayScore();
         var list = mapData.IsAlive() ? mapData!.listEndAnimation : null;
         if (list == null || list.Count == 0)
@@ -160,7 +164,7 @@ public partial class GameController
         record.MissCount = missCount;
         record.Accuracy = GetAccuracy();
         record.Rating = GetTopPercent();
-        record.Date = DateTime.Now;
+        record.Date = Foundation.Util.PlayClock.Now;
         var level = LevelController.ins;
         record.IsClearWeek = level.IsAlive() && level!.IsStoryMode() && level.IsClearWeek();
     }

@@ -15,8 +15,8 @@ public partial class GameController
     public const float RevivalResumeDelaySeconds = 0.5f;
 
     /// <summary>
-    /// Revives: health back (half after an early loss, else full), the music rewound (never before the start), and
-    /// play resumes after a short pause.
+    /// Revives: health back (half after an early loss, else full; a stage's second health full), the music rewound
+    /// (never before the start), and play resumes after a short pause.
     /// </summary>
     public virtual void Revival(bool early)
     {
@@ -27,6 +27,7 @@ public partial class GameController
             var bar = healthBar!;
             bar.SetPlayerHealth(early ? bar.MAX_HEALTH / 2f : bar.MAX_HEALTH);
         }
+        if (Stage.Health.PlayerHealth2.ins.IsAlive()) Stage.Health.PlayerHealth2.ins!.RecoverFull();
         float now = GetCurrentTimePlay();
         float target = MathF.Max(0f, now - MathF.Max(0f, GameConstants.reviveRewindSeconds));
         revivalRewoundSeconds = now - target;

@@ -18,7 +18,8 @@ public static class AchievementLayouts
 
     static readonly Color PanelColor = new(0.1f, 0.09f, 0.2f, 0.96f);
     static readonly Color RowColor = new(0.16f, 0.2f, 0.36f);
-    static readonly Color IconColor = new(0.35f, 0.3f, 0.6f);
+    /// <summary>The medals are drawn in their own colours.</summary>
+    static readonly Color IconColor = Color.White;
     static readonly Color TitleColor = new(1f, 0.85f, 0.35f);
     static readonly Color ContentColor = new(0.85f, 0.87f, 0.95f);
     static readonly Color BlurColor = new(0.05f, 0.05f, 0.1f, 0.55f);
@@ -121,6 +122,8 @@ public static class AchievementLayouts
         var fill = UIFactory.Image(progress.RectTransform, "Fill", FillColor);
         fill.RectTransform.Stretch(4, 4, 4, 4);
         fill.Type = ImageType.Filled;
+        // The bar fills from the left (an image fills round by default).
+        fill.FillMethod = FillMethod.Horizontal;
         item.progress = fill;
         item.txtProgressDetail = UIFactory.Text(progress.RectTransform, "Detail", "", 26, TextAnchor.MiddleCenter, UIFactory.TextColor);
         item.txtProgressDetail.RectTransform.Stretch();

@@ -96,7 +96,14 @@ public sealed class WeekFilter : BaseAchievementFilter, IAvatarAchievementFilter
 
     public string ReplaceKeywords(string text) => SongFilter.SongKeywords(text, GetFirstSong(), withName: false);
 
-    static int Capped(int unlockWeek) => Math.Min(unlockWeek, LevelController.ins?.GetMaxWeek() ?? 0);
+    /// <summary>
+    /// Week 0 holds only the tutorial, whose plays earn no achievement: a mode that is open from the start (unlock
+    /// week 0) is announced when the first story week is cleared.
+    /// </summary>
+    public const int FirstEarningWeek = 1;
+
+    static int Capped(int unlockWeek) =>
+        Math.Min(Math.Max(unlockWeek, FirstEarningWeek), LevelController.ins?.GetMaxWeek() ?? 0);
 
     public static WeekFilter NoteUpWeekFilter => new() { week = Capped(GameConstants.noteUpUnlockWeek) };
     public static WeekFilter TwoBriskoWeekFilter => new() { week = Capped(GameConstants.versusUnlockWeek) };

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Lumibeat.Songs.Chart;
@@ -75,6 +76,70 @@ public static class ChartKeys
     }
 
     public static string Expand(string text) => Expand(text, StepCount);
+
+    /// <summary>
+    /// <see cref="Expand(string)"/> written straight into UTF-8, the form the JSON parser reads, so that the
+    /// expanded text is never built as a string. The bytes are in a buffer rented from the shared pool; give it
+    /// back with <see cref="ReturnUtf8"/> once the parsed document is disposed. Text that is not valid UTF-16
+    /// throws an <see cref="ArgumentException"/>, as parsing the string would.
+    /// </summary>
+    public static ReadOnlyMemory<byte> ExpandToUtf8(string text, out byte[] rented)
+    {
+        if (text.Contains("b11", StringComparison.Ordinal) || text.Contains("f11", StringComparison.Ordinal))
+            return EncodeRented(ExpandStepByStep(text, StepCount), out rented);
+        rented = ArrayPool<byte>.Shared.Rent(text.Length * 2 + MostBytesPerStep);
+        int written = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (written + MostBytesPerStep > rented.Length) Grow(ref rented, written);
+            char c = text[i];
+            if (c >= 0x80)
+            {
+                // A run of other characters goes through the encoder, which also refuses broken surrogate pairs.
+                int end = i + 1;
+                while (end < text.Length && text[end] >= 0x80) end++;
+                var run = text.AsSpan(i, end - i);
+                while (written + StrictUtf8.GetMaxByteCount(run.Length) > rented.Length) Grow(ref rented, written);
+                written += StrictUtf8.GetBytes(run, rented.AsSpan(written));
+                i = end - 1;
+                continue;
+            }
+            int step = c == '1' && i > 0 ? StepOf(text[i - 1]) : -1;
+            if (step < 0)
+            {
+                rented[written++] = (byte)c;
+                continue;
+            }
+            // The letter before was written as one byte: the key takes its place and that of the "1".
+            byte[] full = FullUtf8[step];
+            full.CopyTo(rented.AsSpan(written - 1));
+            written += full.Length - 1;
+        }
+        return rented.AsMemory(0, written);
+    }
+
+    public static void ReturnUtf8(byte[] rented) => ArrayPool<byte>.Shared.Return(rented);
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    static readonly byte[][] FullUtf8 = Abbreviations.Select(a => Encoding.UTF8.GetBytes(a.Full)).ToArray();
+
+    static ReadOnlyMemory<byte> EncodeRented(string text, out byte[] rented)
+    {
+        rented = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetMaxByteCount(text.Length));
+        return rented.AsMemory(0, StrictUtf8.GetBytes(text, rented));
+    }
+
+    /// <summary>Room for one character or one expanded key: the longest key is fourteen bytes.</summary>
+    const int MostBytesPerStep = 16;
+
+    static void Grow(ref byte[] buffer, int written)
+    {
+        var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+        buffer.AsSpan(0, written).CopyTo(larger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        buffer = larger;
+    }
 
     /// <summary>The format's own definition, one replacement after another.</summary>
     internal static string ExpandStepByStep(string text, int stepCount)

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumibeat.Engine;
@@ -76,26 +77,49 @@ public class LevelChart
 
     void ReadText(string text, string sourceName)
     {
-        string expanded = ChartKeys.Expand(text);
-        if (string.IsNullOrWhiteSpace(expanded))
+        // Expansion never turns text into white space or back.
+        if (string.IsNullOrWhiteSpace(text))
         {
             Log.Warning($"Chart {sourceName} is empty: the song has no notes");
             return;
         }
-        if (!ChartJson.TryParse(expanded, out var root, "chart " + sourceName))
+        // A document over the expanded UTF-8, not a node tree: the chart is walked once, and a tree of every value
+        // costs several times the parse itself on a dense chart.
+        byte[]? rented = null;
+        JsonDocument? document = null;
+        try
         {
-            Fail(sourceName, "it is not JSON");
-            return;
+            var utf8 = ChartKeys.ExpandToUtf8(text, out rented);
+            if (!JsonRead.TryParseDocument(utf8, out document, "chart " + sourceName))
+            {
+                Fail(sourceName, "it is not JSON");
+                return;
+            }
+            ReadDocument(document!.RootElement, sourceName);
         }
-        if (root is not JsonObject)
+        catch (ArgumentException)
+        {
+            Log.Error($"JSON chart {sourceName} is malformed: it is not valid UTF-16 text");
+            Fail(sourceName, "it is not JSON");
+        }
+        finally
+        {
+            document?.Dispose();
+            if (rented != null) ChartKeys.ReturnUtf8(rented);
+        }
+    }
+
+    void ReadDocument(JsonElement root, string sourceName)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
         {
             Fail(sourceName, "it is not a JSON object");
             return;
         }
-        ReadHeader(root);
+        var track = ReadHeader(root);
         try
         {
-            ReadSegments(root, sourceName);
+            ReadSegments(track, sourceName);
         }
         catch (Exception e) when (e is ChartShapeException or JsonException or InvalidOperationException)
         {
@@ -114,89 +138,139 @@ public class LevelChart
         speedOffset = root.ReadFloat(ChartKeys.SpeedOffset);
     }
 
-    void ReadSegments(JsonNode root, string sourceName)
+    /// <summary>The header keys, as <see cref="ReadHeader(JsonNode)"/> reads them; answers the segment list.</summary>
+    JsonElement ReadHeader(JsonElement root)
+    {
+        JsonElement track = default;
+        minLength = 0;
+        songName = singer = null;
+        noteCount = bpm = 0;
+        speedOffset = 0;
+        foreach (var property in root.EnumerateObject())
+        {
+            var value = property.Value;
+            if (property.NameEquals(Utf8.MinLength)) minLength = value.AsLenientInt();
+            else if (property.NameEquals(Utf8.SongName)) songName = value.AsLenientStringOrNull();
+            else if (property.NameEquals(Utf8.Singer)) singer = value.AsLenientStringOrNull();
+            else if (property.NameEquals(Utf8.NumNote)) noteCount = value.AsLenientInt();
+            else if (property.NameEquals(Utf8.Bpm)) bpm = value.AsLenientInt();
+            else if (property.NameEquals(Utf8.SpeedOffset)) speedOffset = value.AsLenientFloat();
+            else if (property.NameEquals(Utf8.Track)) track = value;
+        }
+        return track;
+    }
+
+    void ReadSegments(JsonElement track, string sourceName)
     {
         segments.Clear();
         int skipped = 0;
-        var track = root.ReadArray(ChartKeys.Track);
-        for (int s = 0; s < track.Count; s++)
+        if (track.ValueKind != JsonValueKind.Array) return;
+        int s = 0;
+        foreach (var segmentNode in track.EnumerateArray())
         {
-            if (track[s] is not JsonObject segmentNode) throw new ChartShapeException($"segment {s} is not an object");
-            var segment = new SegmentTable
+            if (segmentNode.ValueKind != JsonValueKind.Object) throw new ChartShapeException($"segment {s} is not an object");
+            var segment = new SegmentTable();
+            JsonElement groups = default;
+            foreach (var property in segmentNode.EnumerateObject())
             {
-                startTime = segmentNode.ReadInt(ChartKeys.StartTime),
-                endTime = segmentNode.ReadInt(ChartKeys.EndTime),
-                speed = segmentNode.ReadFloat(ChartKeys.Speed),
-                offsetTime = segmentNode.ReadInt(ChartKeys.OffsetTime),
-                // A copy, so the segment does not keep the whole parsed document alive.
-                segmentName = segmentNode.Get(ChartKeys.SegmentName)?.DeepClone(),
-            };
-            var groups = segmentNode.ReadArray(ChartKeys.Notes);
-            for (int g = 0; g < groups.Count; g++)
+                var value = property.Value;
+                if (property.NameEquals(Utf8.StartTime)) segment.startTime = value.AsLenientInt();
+                else if (property.NameEquals(Utf8.EndTime)) segment.endTime = value.AsLenientInt();
+                else if (property.NameEquals(Utf8.Speed)) segment.speed = value.AsLenientFloat();
+                else if (property.NameEquals(Utf8.OffsetTime)) segment.offsetTime = value.AsLenientInt();
+                // Its own node, so the segment does not hold on to the document.
+                else if (property.NameEquals(Utf8.SegmentName)) segment.segmentName = value.ToNode();
+                else if (property.NameEquals(Utf8.Notes)) groups = value;
+            }
+            if (groups.ValueKind == JsonValueKind.Array)
             {
-                if (groups[g] is not JsonArray groupNode)
-                    throw new ChartShapeException($"note group {g} of segment {s} is not an array");
-                var group = new List<NoteTable>(groupNode.Count);
-                for (int n = 0; n < groupNode.Count; n++)
+                int g = 0;
+                foreach (var groupNode in groups.EnumerateArray())
                 {
-                    if (groupNode[n] is not JsonObject noteNode)
-                        throw new ChartShapeException($"note {n} of group {g} of segment {s} is not an object");
-                    NoteTable note;
-                    try
+                    if (groupNode.ValueKind != JsonValueKind.Array)
+                        throw new ChartShapeException($"note group {g} of segment {s} is not an array");
+                    var group = new List<NoteTable>(groupNode.GetArrayLength());
+                    int n = 0;
+                    foreach (var noteNode in groupNode.EnumerateArray())
                     {
-                        note = ReadNoteTable(noteNode, segment.speed);
+                        if (noteNode.ValueKind != JsonValueKind.Object)
+                            throw new ChartShapeException($"note {n} of group {g} of segment {s} is not an object");
+                        NoteTable note;
+                        try
+                        {
+                            note = ReadNoteTable(noteNode, segment.speed);
+                        }
+                        catch (ChartShapeException e)
+                        {
+                            throw new ChartShapeException($"{e.Message} in note {n} of group {g} of segment {s}");
+                        }
+                        if (note.notes.Count > 0) group.Add(note);
+                        else skipped++;
+                        n++;
                     }
-                    catch (ChartShapeException e)
-                    {
-                        throw new ChartShapeException($"{e.Message} in note {n} of group {g} of segment {s}");
-                    }
-                    if (note.notes.Count > 0) group.Add(note);
+                    if (group.Count > 0) segment.notes.Add(group);
                     else skipped++;
+                    g++;
                 }
-                if (group.Count > 0) segment.notes.Add(group);
-                else skipped++;
             }
             if (segment.notes.Count > 0) segments.Add(segment);
             else skipped++;
+            s++;
         }
         if (skipped > 0)
             Log.Warning($"Chart {sourceName}: left out {skipped} empty note lists, groups or segments");
     }
 
-    static NoteTable ReadNoteTable(JsonObject node, float segmentSpeed) => new()
+    static NoteTable ReadNoteTable(JsonElement node, float segmentSpeed)
     {
-        num = node.ReadInt(ChartKeys.Num),
-        noteId = node.ReadInt(ChartKeys.NoteId),
-        mustHitSection = node.ReadBool(ChartKeys.MustHitSection),
-        noteTag = node.ReadJsonText(ChartKeys.NoteTag),
-        length = node.ReadFloat(ChartKeys.Length),
-        sizeY = node.ReadFloat(ChartKeys.SizeY),
-        startTime = node.ReadFloat(ChartKeys.StartTime),
-        speed = segmentSpeed,
-        notes = ReadChartNotes(node, ChartKeys.Notes, withOffset: false),
-        extraNotes = ReadChartNotes(node, ChartKeys.ExtraNotes, withOffset: true),
-        bpm = node.Get(ChartKeys.Bpm) == null ? NoteTable.NoBpm : node.ReadInt(ChartKeys.Bpm),
-        midi = node.ReadInt(ChartKeys.Midi),
-    };
+        var note = new NoteTable { speed = segmentSpeed };
+        JsonElement notes = default, extraNotes = default;
+        foreach (var property in node.EnumerateObject())
+        {
+            var value = property.Value;
+            if (property.NameEquals(Utf8.StartTime)) note.startTime = value.AsLenientFloat();
+            else if (property.NameEquals(Utf8.NoteId)) note.noteId = value.AsLenientInt();
+            else if (property.NameEquals(Utf8.Num)) note.num = value.AsLenientInt();
+            else if (property.NameEquals(Utf8.MustHitSection)) note.mustHitSection = value.AsLenientBool();
+            else if (property.NameEquals(Utf8.Length)) note.length = value.AsLenientFloat();
+            else if (property.NameEquals(Utf8.SizeY)) note.sizeY = value.AsLenientFloat();
+            else if (property.NameEquals(Utf8.Notes)) notes = value;
+            else if (property.NameEquals(Utf8.ExtraNotes)) extraNotes = value;
+            else if (property.NameEquals(Utf8.NoteTag)) note.noteTag = value.AsJsonText();
+            else if (property.NameEquals(Utf8.Midi)) note.midi = value.AsLenientInt();
+            else if (property.NameEquals(Utf8.Bpm))
+                note.bpm = value.ValueKind == JsonValueKind.Null ? NoteTable.NoBpm : value.AsLenientInt();
+        }
+        note.notes = ReadChartNotes(notes, ChartKeys.Notes, withOffset: false);
+        note.extraNotes = ReadChartNotes(extraNotes, ChartKeys.ExtraNotes, withOffset: true);
+        return note;
+    }
 
     /// <summary>
     /// Sub-notes under "notes" have offset time 0 whatever they hold; extra notes keep theirs. A key that is
     /// absent or not an array gives an empty list.
     /// </summary>
-    static List<ChartNote> ReadChartNotes(JsonObject note, string key, bool withOffset)
+    static List<ChartNote> ReadChartNotes(JsonElement array, string key, bool withOffset)
     {
-        if (note.Get(key) is not JsonArray array) return new List<ChartNote>();
-        var list = new List<ChartNote>(array.Count);
-        for (int i = 0; i < array.Count; i++)
+        if (array.ValueKind != JsonValueKind.Array) return new List<ChartNote>();
+        var list = new List<ChartNote>(array.GetArrayLength());
+        int i = 0;
+        foreach (var node in array.EnumerateArray())
         {
-            if (array[i] is not JsonObject node) throw new ChartShapeException($"entry {i} of \"{key}\" is not an object");
-            list.Add(new ChartNote(
-                node.ReadInt(ChartKeys.NoteId),
-                node.ReadFloat(ChartKeys.Vol),
-                node.ReadFloat(ChartKeys.StartTime),
-                node.ReadFloat(ChartKeys.Length),
-                withOffset ? node.ReadInt(ChartKeys.OffsetTime) : 0,
-                node.ReadFloat(ChartKeys.SubSizeY)));
+            if (node.ValueKind != JsonValueKind.Object) throw new ChartShapeException($"entry {i} of \"{key}\" is not an object");
+            var sub = new ChartNote();
+            foreach (var property in node.EnumerateObject())
+            {
+                var value = property.Value;
+                if (property.NameEquals(Utf8.NoteId)) sub.noteId = value.AsLenientInt();
+                else if (property.NameEquals(Utf8.Vol)) sub.vol = value.AsLenientFloat();
+                else if (property.NameEquals(Utf8.StartTime)) sub.startTime = value.AsLenientFloat();
+                else if (property.NameEquals(Utf8.Length)) sub.length = value.AsLenientFloat();
+                else if (withOffset && property.NameEquals(Utf8.OffsetTime)) sub.offsetTime = value.AsLenientInt();
+                else if (property.NameEquals(Utf8.SubSizeY)) sub.subSizeY = value.AsLenientFloat();
+            }
+            list.Add(sub);
+            i++;
         }
         return list;
     }
@@ -213,6 +287,34 @@ public class LevelChart
         singer = null;
         readError = $"Chart {sourceName} cannot be read: {reason}";
         Log.Error(readError + "; the song has no notes");
+    }
+
+    /// <summary>The keys the reader looks for, in the parser's own encoding, so names are compared without transcoding.</summary>
+    static class Utf8
+    {
+        public static readonly byte[] Bpm = Encoding.UTF8.GetBytes(ChartKeys.Bpm);
+        public static readonly byte[] EndTime = Encoding.UTF8.GetBytes(ChartKeys.EndTime);
+        public static readonly byte[] ExtraNotes = Encoding.UTF8.GetBytes(ChartKeys.ExtraNotes);
+        public static readonly byte[] Length = Encoding.UTF8.GetBytes(ChartKeys.Length);
+        public static readonly byte[] Midi = Encoding.UTF8.GetBytes(ChartKeys.Midi);
+        public static readonly byte[] MinLength = Encoding.UTF8.GetBytes(ChartKeys.MinLength);
+        public static readonly byte[] MustHitSection = Encoding.UTF8.GetBytes(ChartKeys.MustHitSection);
+        public static readonly byte[] NoteId = Encoding.UTF8.GetBytes(ChartKeys.NoteId);
+        public static readonly byte[] NoteTag = Encoding.UTF8.GetBytes(ChartKeys.NoteTag);
+        public static readonly byte[] Notes = Encoding.UTF8.GetBytes(ChartKeys.Notes);
+        public static readonly byte[] Num = Encoding.UTF8.GetBytes(ChartKeys.Num);
+        public static readonly byte[] NumNote = Encoding.UTF8.GetBytes(ChartKeys.NumNote);
+        public static readonly byte[] OffsetTime = Encoding.UTF8.GetBytes(ChartKeys.OffsetTime);
+        public static readonly byte[] SegmentName = Encoding.UTF8.GetBytes(ChartKeys.SegmentName);
+        public static readonly byte[] Singer = Encoding.UTF8.GetBytes(ChartKeys.Singer);
+        public static readonly byte[] SizeY = Encoding.UTF8.GetBytes(ChartKeys.SizeY);
+        public static readonly byte[] SongName = Encoding.UTF8.GetBytes(ChartKeys.SongName);
+        public static readonly byte[] Speed = Encoding.UTF8.GetBytes(ChartKeys.Speed);
+        public static readonly byte[] SpeedOffset = Encoding.UTF8.GetBytes(ChartKeys.SpeedOffset);
+        public static readonly byte[] StartTime = Encoding.UTF8.GetBytes(ChartKeys.StartTime);
+        public static readonly byte[] SubSizeY = Encoding.UTF8.GetBytes(ChartKeys.SubSizeY);
+        public static readonly byte[] Track = Encoding.UTF8.GetBytes(ChartKeys.Track);
+        public static readonly byte[] Vol = Encoding.UTF8.GetBytes(ChartKeys.Vol);
     }
 
     sealed class ChartShapeException(string message) : Exception(message);

@@ -272,6 +272,17 @@ public sealed partial class LevelController : Component
     /// <summary>End of a song's chart: opens hard mode where the rule allows.</summary>
     public void EndSong() => UnlockHardModeAfterSong();
 
+    /// <summary>
+    /// A won play's star grade becomes the song's record when it beats it. Only plays of the catalogue's songs in
+    /// free play and the story modes count: those are the songs whose rows show stars. Answers whether it stored.
+    /// </summary>
+    public bool SaveStars(int stars)
+    {
+        if (customSongData != null || !IsDefaultEventID()) return false;
+        if (gameMode is not (GameMode.FreePlay or GameMode.FreePlayNoteUp or GameMode.StoryMode or GameMode.StoryModeNoteUp)) return false;
+        return GetCurrentSong() is { } song && GameStatic.saveHighScoreStar(song.id, stars);
+    }
+
     public void ClearWeek()
     {
         weekScore = 0;

@@ -16,16 +16,7 @@ public static class StageLinks
     public static Func<bool>? IsWeekScreenShown { get; set; }
 
     /// <summary>The in-game controller of the scene, when the scene has the player-data holder and one.</summary>
-    public static IStageHost? Host
-    {
-        get
-        {
-            var holder = GameStatic.ins;
-            if (!holder.IsAlive()) return null;
-            var controller = holder!.gameController;
-            return controller.IsAlive() ? controller as IStageHost : null;
-        }
-    }
+    public static IStageHost? Host => GameStatic.CurrentGame;
 
     public static bool WeekScreenShown()
     {

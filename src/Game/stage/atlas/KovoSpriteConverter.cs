@@ -48,7 +48,8 @@ public sealed class KovoSpriteConverter : Component
     public static List<Sprite> Convert(Texture texture, string xmlText, string sourceNameForLog = "atlas")
     {
         var sprites = new List<Sprite>();
-        var frames = TextureAtlasReader.Read(xmlText, sourceNameForLog).Frames;
+        var layout = TextureAtlasReader.Read(xmlText, sourceNameForLog);
+        var frames = layout.Frames;
         for (int i = 0; i < frames.Count; i++)
         {
             var f = frames[i];
@@ -63,7 +64,7 @@ public sealed class KovoSpriteConverter : Component
         {
             var f = frames[i];
             if (!seen.Add(PositionKey(f))) continue;
-            sprites.Add(TextureAtlas.Cut(texture, f, Sprite.DefaultPixelsPerUnit, alignTrimmedFrames: false));
+            sprites.Add(TextureAtlas.Cut(texture, f, Sprite.DefaultPixelsPerUnit * layout.Scale, alignTrimmedFrames: false));
         }
         if (sprites.Count < frames.Count)
             Log.Info($"atlas {sourceNameForLog}: {frames.Count - sprites.Count} of {frames.Count} frames repeat an earlier position and are dropped");

@@ -1,20 +1,23 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Animation;
 using Lumibeat.Engine.Templates;
+using Lumibeat.Foundation.Bus;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Direction;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Songs.Audio;
+using Lumibeat.Progression.Achievements;
 using Lumibeat.Songs.Play;
 using Lumibeat.Songs.Stage;
+using Lumibeat.Stage.Health;
 
 namespace Lumibeat.Stage.Events;
 
 /// <summary>
 /// Receives the animation events of a stage's clips and turns each into one call on the running game: characters,
-/// health, score, camera, receptors, note mapping, story song list and sound. Only the methods marked
-/// <see cref="AllowFromDataAttribute"/> can be named by a clip; the clips are content, so their arguments are
+/// both healths, score, camera, receptors, note mapping, action events, story song list and sound. Only the methods
+/// marked <see cref="AllowFromDataAttribute"/> can be named by a clip; the clips are content, so their arguments are
 /// checked here and a malformed one is logged and refused. Holds no state of its own.
 /// </summary>
 public sealed class AnimationTool : Component
@@ -23,15 +26,7 @@ public sealed class AnimationTool : Component
     public const char PartSeparator = ':';
 
     /// <summary>The in-game controller of the scene, or none (then every game event does nothing).</summary>
-    static GameController? Game
-    {
-        get
-        {
-            var holder = GameStatic.ins;
-            var controller = holder.IsAlive() ? holder!.gameController : null;
-            return controller.IsAlive() ? controller : null;
-        }
-    }
+    static GameController? Game => GameStatic.CurrentGame;
 
     static MapData? Map
     {
@@ -164,6 +159,16 @@ public sealed class AnimationTool : Component
     [AllowFromData]
     public void AddGameScore(int value) => Game?.updateScore(value);
 
+    /// <summary>The second health takes the value, when the stage has one.</summary>
+    [AllowFromData]
+    public void SetPlayerHealth2(int value) => SecondHealth?.SetHP(value);
+
+    /// <summary>The second health changes by the delta, when the stage has one.</summary>
+    [AllowFromData]
+    public void ChangePlayerHealth2(int delta) => SecondHealth?.Change(delta);
+
+    static PlayerHealth2? SecondHealth => PlayerHealth2.ins.IsAlive() ? PlayerHealth2.ins : null;
+
     // ---- camera ----
 
     [AllowFromData]
@@ -284,6 +289,20 @@ public sealed class AnimationTool : Component
                 if (existing.id == row.id && existing.tag == row.tag && existing.noteType == row.noteType) collected.Add(existing);
         foreach (var row in collected) runtime.Remove(row);
         runtime.AddRange(added.list);
+    }
+
+    // ---- progression ----
+
+    /// <summary>Tells the achievements that the stage reached a named moment; the activity waits for a handler.</summary>
+    [AllowFromData]
+    public void FireActionEvent(ActionEvent? actionEvent)
+    {
+        if (actionEvent == null)
+        {
+            Log.Warning("FireActionEvent refused: the stage names no action event");
+            return;
+        }
+        GameActivityCenter.Instance?.PushActivity(new ActionEventActivity(actionEvent));
     }
 
     // ---- story songs and sound ----

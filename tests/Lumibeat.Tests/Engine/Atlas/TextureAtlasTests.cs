@@ -48,6 +48,27 @@ public sealed class TextureAtlasTests
         Assert.Equal(new Vector2(0.5f, 0.5f), atlas.Sprites[0].Pivot);
     }
 
+    [Theory]
+    [InlineData("0.5", 0.5f, false)]
+    [InlineData("0.25", 0.25f, false)]
+    [InlineData("2", 1f, true)]      // an image is never stored larger than listed
+    [InlineData("zero", 1f, true)]
+    public void An_image_stored_smaller_cuts_its_frames_in_stored_pixels_and_keeps_their_world_size(string scale, float expected, bool warned)
+    {
+        using var log = Log.Capture();
+        var atlas = TextureAtlas.FromText(Sheet, Sheet1.Replace("imagePath=\"sheet.png\"", $"imagePath=\"sheet.png\" scale=\"{scale}\""), "sheet.xml");
+        var whole = TextureAtlas.FromText(Sheet, Sheet1, "sheet.xml");
+
+        for (int i = 0; i < whole.Sprites.Count; i++)
+        {
+            var r = whole.Sprites[i].Rect;
+            Assert.Equal(new Rect(r.X * expected, r.Y * expected, r.Width * expected, r.Height * expected), atlas.Sprites[i].Rect);
+            Assert.Equal(whole.Sprites[i].Pivot, atlas.Sprites[i].Pivot);
+            Assert.Equal(whole.Sprites[i].Rect.Width / whole.Sprites[i].PixelsPerUnit, atlas.Sprites[i].Rect.Width / atlas.Sprites[i].PixelsPerUnit, 4);
+        }
+        Assert.Equal(warned, log.Contains("is not a number above 0 and at most 1", LogLevel.Warning));
+    }
+
     [Fact]
     public void Sequences_group_frames_by_name_in_number_order()
     {

@@ -50,6 +50,14 @@ public sealed class AutoPlayer : Component
     public bool waitForHand;
     /// <summary>Song time of one press on a lane with no note near the line (below 0: never).</summary>
     public float wrongTapAtSeconds = -1f;
+    /// <summary>The lanes it plays, one bit per lane; notes on the others go by untouched.</summary>
+    public int lanesPlayed = AllLanes;
+    /// <summary>How many of the first player notes it lets go by untouched before it plays.</summary>
+    public int notesLetPass;
+
+    public const int AllLanes = (1 << NoteHighway.LaneCount) - 1;
+
+    readonly HashSet<BoxBase> letPass = new();
     /// <summary>The hints the tutorial showed, by name, and the text ids of the dialogue boxes read, in order.</summary>
     public readonly List<string> hintsSeen = new();
     public readonly List<string> dialoguesSeen = new();
@@ -66,6 +74,7 @@ public sealed class AutoPlayer : Component
         if (c == null || input == null || c.boxsContainer == null || c.tTapArea == null) return;
         float songTime = c.musicController != null ? c.musicController.GetCurrentTimePlay() : 0f;
         ReleaseDue(songTime);
+        letPass.RemoveWhere(static note => !note.Owner.ActiveSelf);
         if (wrongTapKey is { } tapped)
         {
             input.ReleaseKey(tapped);
@@ -97,9 +106,23 @@ public sealed class AutoPlayer : Component
             if (waitForHand && hintsSeen.Count == 0) continue;
             float nextY = note.Transform.Position.Y + (rising ? step : -step);
             if ((rising ? lineY - nextY : nextY - lineY) > step / 2f) continue;
+            if (LetsPass(note)) continue;
             Press(note, songTime);
         }
     }
+
+    /// <summary>Notes off its lanes, and the first <see cref="notesLetPass"/> on them, go by.</summary>
+    bool LetsPass(BoxBase note)
+    {
+        if ((lanesPlayed & (1 << Math.Clamp(note.lane, 0, NoteHighway.LaneCount - 1))) == 0) return true;
+        if (letPass.Contains(note)) return true;
+        if (notesLetPassed >= notesLetPass) return false;
+        notesLetPassed++;
+        letPass.Add(note);
+        return true;
+    }
+
+    int notesLetPassed;
 
     void Press(BoxBase note, float songTime)
     {

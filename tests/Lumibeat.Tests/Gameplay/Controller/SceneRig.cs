@@ -22,10 +22,12 @@ public sealed class SceneRig : IDisposable
     public const float Frame = 1f / 60f;
     public const string HomeMarker = "Home Marker";
 
-    readonly TestDataFolder data = new();
+    readonly TestDataFolder data;
 
-    public SceneRig()
+    /// <param name="keptDataFolder">a data folder to play into and keep; none: a fresh one, deleted afterwards</param>
+    public SceneRig(string? keptDataFolder = null)
     {
+        data = keptDataFolder == null ? new TestDataFolder() : new TestDataFolder(keptDataFolder);
         GameConstants.SetDefaults();
         ActiveBoosts.ClearAll();
         SettingController.timeNoteDelay = 0f;

@@ -136,6 +136,16 @@ public sealed class DirectedController : GameController
 
     public override void DecreaseHP(float amount) => HealthDecreases.Add(amount);
 
+    /// <summary>Called each time the play is lost; by default it only counts.</summary>
+    public Action? onPreGameOver;
+    public int GameOvers;
+
+    public override void PreGameOver()
+    {
+        GameOvers++;
+        onPreGameOver?.Invoke();
+    }
+
     public override void updateScore(int newScore)
     {
         Scores.Add(newScore);

@@ -114,7 +114,7 @@ public class EndOfSongTests
     [Fact]
     public void Next_at_the_end_of_the_list_goes_to_the_song_list()
     {
-        using var rig = new EndRig(songId: "lullaby-engine");
+        using var rig = new EndRig(songId: "three-lives");
         rig.PlayUntil(1f);
         Assert.Equal(rig.Level.listSong.Count - 1, rig.Level.currentSongId);
 

@@ -75,6 +75,7 @@ public sealed class AchievementScreenTests
         Assert.Equal((false, false), (rows[0].locked!.ActiveSelf, rows[0].progressContainer!.ActiveSelf));
         Assert.Equal((true, true), (rows[2].locked!.ActiveSelf, rows[2].progressContainer!.ActiveSelf));
         Assert.Equal((1f, "12 / 10"), (rows[2].progress!.FillAmount, rows[2].txtProgressDetail!.Value));
+        Assert.Equal(Lumibeat.Engine.UI.FillMethod.Horizontal, rows[2].progress!.FillMethod);
         Assert.False(rows[3].progressContainer!.ActiveSelf);
     }
 

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Lumibeat.Engine;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Foundation.Util;
+using Lumibeat.Gameplay.Controller;
 using Lumibeat.Progression.Achievements;
 using Lumibeat.Screens.Result;
 using Xunit;
@@ -29,6 +30,29 @@ public sealed class AchievementTests
         Assert.True(General("g").Match(action));
         Assert.True(new LostGameAchievement { id = "l" }.Match(lost));
         Assert.True(Store.IsCollected("g") && Store.IsCollected("l") && !Store.IsCollected("h"));
+    }
+
+    [Fact]
+    public void AStageActionEventOnTheBusCollectsTheShippedAchievementWaitingForItButNeverFirstSteps()
+    {
+        using var rig = new AchievementRig();
+        var handler = AchievementEventHandler.Ensure();
+        rig.World.Step();
+        rig.Push(new ActionEventActivity(new ActionEvent { eventId = "lives-survived" }));
+
+        Assert.True(Store.IsCollected("survivor"));
+        Assert.False(Store.IsCollected("last-stand"));
+        Assert.False(Store.IsCollected("first-clear"));
+        Assert.Empty(handler.achievementCollection!.Match(new ActionEventActivity(new ActionEvent { eventId = "lives-survived" })));
+    }
+
+    [Fact]
+    public void EveryShippedAchievementHasItsMedal()
+    {
+        using var rig = new AchievementRig();
+        var shipped = AchievementCollection.Load().AllAchievements;
+        Assert.Equal(21, shipped.Count);
+        Assert.All(shipped, a => Assert.True(a.Icon != null, a.Id + " has no medal"));
     }
 
     [Fact]
@@ -63,11 +87,20 @@ public sealed class AchievementTests
         Assert.Equal("Challenge mode is unlocked", first[3].Title);
         Assert.Equal("You unlock Note Up mode! Let's enjoy!", first[4].Content);
 
-        // Unlock weeks at their default 0: clearing week 0 (the tutorial week) in the story unlocks every mode.
-        var clear = Record("tutorial", 0, Mode.StoryMode);
-        clear.SongId = "other";
+        // Unlock weeks at their default 0: week 0 holds only the tutorial, so clearing week 1 in the story unlocks
+        // every mode, and a cleared week 0 earns nothing.
+        var tutorialWeek = Record("tutorial", 0, Mode.StoryMode);
+        tutorialWeek.SongId = "other";
         rig.Level.listSong[0].id = "other";
-        clear.IsClearWeek = true;
+        tutorialWeek.IsClearWeek = true;
+        Assert.Empty(collection.Match(Finished(tutorialWeek)));
+        MatchRecord clear = Record("s1a", 1, Mode.StoryMode);
+        foreach (var song in new[] { "s1a", "s1b", "s1c" })
+        {
+            clear = Record(song, 1, Mode.StoryMode);
+            clear.IsClearWeek = song == "s1c";
+            if (!clear.IsClearWeek) Assert.Empty(collection.Match(Finished(clear)));
+        }
         Assert.Equal(5, collection.Match(Finished(clear)).Count);
         Assert.Empty(collection.Match(Finished(clear)));
         Assert.True(collection.AllAchievements[3].Collected);

@@ -25,6 +25,15 @@ public sealed class ChartKeysTests
     {
         Assert.Equal(expected, ChartKeys.Expand(text));
         Assert.Equal(expected, ChartKeys.ExpandStepByStep(text, ChartKeys.StepCount));
+        Assert.Equal(expected, ExpandedUtf8(text));
+    }
+
+    /// <summary>What the chart reader parses: the expansion written straight into UTF-8.</summary>
+    static string ExpandedUtf8(string text)
+    {
+        var bytes = ChartKeys.ExpandToUtf8(text, out var rented);
+        try { return Encoding.UTF8.GetString(bytes.Span); }
+        finally { ChartKeys.ReturnUtf8(rented); }
     }
 
     [Fact]
@@ -48,5 +57,30 @@ public sealed class ChartKeysTests
             int steps = round % 3 == 0 ? random.Next(0, ChartKeys.StepCount + 1) : ChartKeys.StepCount;
             Assert.True(ChartKeys.ExpandStepByStep(s, steps) == ChartKeys.Expand(s, steps), $"\"{s}\" with {steps} steps");
         }
+    }
+
+    [Fact]
+    public void TheUtf8ExpansionEqualsTheTextExpansion()
+    {
+        // Letters and keys beside other scripts and surrogate pairs, and texts long enough to outgrow the buffer.
+        const string alphabet = "abfnqz1_\" é€😀";
+        var random = new Random(7001);
+        for (int round = 0; round < 2000; round++)
+        {
+            var text = new StringBuilder();
+            int length = round % 100 == 0 ? random.Next(2000, 6000) : random.Next(0, 40);
+            for (int i = 0; i < length; i++) text.Append(alphabet[random.Next(alphabet.Length)] is var c && char.IsSurrogate(c) ? "😀" : c.ToString());
+            string s = text.ToString();
+            Assert.True(ChartKeys.Expand(s) == ExpandedUtf8(s), $"\"{s}\"");
+        }
+        // Repeated keys expand to several times their length.
+        string keys = string.Concat(Enumerable.Repeat("f1", 3000));
+        Assert.Equal(ChartKeys.Expand(keys), ExpandedUtf8(keys));
+    }
+
+    [Fact]
+    public void HalfASurrogatePairIsRefusedByTheUtf8Expansion()
+    {
+        Assert.ThrowsAny<ArgumentException>(() => ChartKeys.ExpandToUtf8("{\"a1\":\"\ud800\"}", out _));
     }
 }

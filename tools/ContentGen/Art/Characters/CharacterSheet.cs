@@ -43,7 +43,8 @@ public static class CharacterSheet
         string folder = Path.Combine(charsFolder, look.Id);
         var atlas = new AtlasBuilder();
         foreach (var (name, pose) in Frames(look)) atlas.Add(name, Figure.Render(look, pose()));
-        var (png, xml) = atlas.Write(folder, look.Id);
+        // The figures are drawn at twice the size the stage shows them.
+        var (png, xml) = atlas.Write(folder, look.Id, StoredScale.Half);
         yield return new ArtFile(Path.Combine(folder, look.Id + ".png"), png, atlas.Names);
         yield return new ArtFile(Path.Combine(folder, look.Id + ".xml"), xml, null);
         using (var icon = Icon(look, Poses.Icon(look), tint: false))

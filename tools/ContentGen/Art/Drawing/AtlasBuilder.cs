@@ -9,7 +9,9 @@ namespace Lumibeat.ContentGen.Art.Drawing;
 /// Collects named frames and writes them as one atlas: a PNG and the SubTexture list the engine reads. Each frame
 /// is trimmed to its drawn pixels (the list keeps the untrimmed frame so animations stay aligned), frames whose
 /// pixels are identical share one region, and regions are packed in shelves with a gap so that filtering never
-/// bleeds one frame into the next.
+/// bleeds one frame into the next. Frames are drawn larger than the game shows them; an atlas may be stored at a
+/// fraction of that size (the list keeps the drawn pixels and says the fraction as its scale), which smooths the
+/// drawing as a supersample would and keeps the image as small as the view needs.
 /// </summary>
 public sealed class AtlasBuilder
 {
@@ -60,28 +62,42 @@ public sealed class AtlasBuilder
         return cut;
     }
 
-    /// <summary>Writes &lt;name&gt;.png and &lt;name&gt;.xml into the folder; returns the two sizes in bytes.</summary>
-    public (long PngBytes, long XmlBytes) Write(string folder, string name)
+    /// <summary>
+    /// Writes &lt;name&gt;.png and &lt;name&gt;.xml into the folder; returns the two sizes in bytes. With a
+    /// <paramref name="storedScale"/> of one half, the image is stored at half the drawn size.
+    /// </summary>
+    public (long PngBytes, long XmlBytes) Write(string folder, string name, StoredScale storedScale = StoredScale.Full)
     {
         Directory.CreateDirectory(folder);
-        var (width, height) = Pack();
-        using var sheet = Png.Blank(width, height);
+        int step = (int)storedScale; // drawn pixels per stored pixel
+        var (width, height) = Pack(step);
+        using var sheet = Png.Blank(RoundUp(width, step), RoundUp(height, step));
         using (var canvas = new SKCanvas(sheet))
         {
             using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
             foreach (var r in regions) canvas.DrawBitmap(r.Pixels, r.X, r.Y, copy);
         }
-        long png = Png.Write(sheet, Path.Combine(folder, name + ".png"));
-        var xml = ListText(name + ".png");
+        long png;
+        if (step == 1) png = Png.Write(sheet, Path.Combine(folder, name + ".png"));
+        else
+        {
+            var stored = new SKImageInfo(sheet.Width / step, sheet.Height / step, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var small = sheet.Resize(stored, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear))
+                ?? throw new InvalidOperationException($"atlas {name} could not be scaled down");
+            png = Png.Write(small, Path.Combine(folder, name + ".png"));
+        }
+        var xml = ListText(name + ".png", step);
         File.WriteAllText(Path.Combine(folder, name + ".xml"), xml, new UTF8Encoding(false));
         return (png, Encoding.UTF8.GetByteCount(xml));
     }
 
-    string ListText(string imagePath)
+    string ListText(string imagePath, int step)
     {
         var text = new StringBuilder();
         text.Append("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n");
-        text.Append("<TextureAtlas imagePath=\"").Append(SecurityElement.Escape(imagePath)).Append("\">\n");
+        text.Append("<TextureAtlas imagePath=\"").Append(SecurityElement.Escape(imagePath)).Append('"');
+        if (step != 1) text.Append(" scale=\"").Append((1.0 / step).ToString(CultureInfo.InvariantCulture)).Append('"');
+        text.Append(">\n");
         foreach (var e in entries)
         {
             text.Append("  <SubTexture name=\"").Append(SecurityElement.Escape(e.Name)).Append('"')
@@ -98,11 +114,17 @@ public sealed class AtlasBuilder
 
     static string Attr(string name, int value) => " " + name + "=\"" + value.ToString(CultureInfo.InvariantCulture) + "\"";
 
-    /// <summary>Shelf packing, tallest first, into a width near the square root of the total area.</summary>
-    (int Width, int Height) Pack()
+    static int RoundUp(int value, int step) => (value + step - 1) / step * step;
+
+    /// <summary>
+    /// Shelf packing, tallest first, into a width near the square root of the total area. Regions start on whole
+    /// stored pixels (multiples of <paramref name="step"/>), and the gap stays a gap in the stored image.
+    /// </summary>
+    (int Width, int Height) Pack(int step)
     {
-        long area = regions.Sum(r => (long)(r.Pixels.Width + GapPixels) * (r.Pixels.Height + GapPixels));
-        int widest = regions.Max(r => r.Pixels.Width) + GapPixels;
+        int gap = GapPixels * step;
+        long area = regions.Sum(r => (long)(r.Pixels.Width + gap) * (r.Pixels.Height + gap));
+        int widest = regions.Max(r => r.Pixels.Width) + gap;
         int width = Math.Clamp((int)Math.Ceiling(Math.Sqrt(area) * 1.08), widest, MaxWidthPixels);
         var order = regions.Select((r, i) => (r, i)).OrderByDescending(p => p.r.Pixels.Height).ThenBy(p => p.i).Select(p => p.r).ToList();
         int x = 0, y = 0, shelf = 0, used = 0;
@@ -111,14 +133,14 @@ public sealed class AtlasBuilder
             if (x + r.Pixels.Width > width)
             {
                 x = 0;
-                y += shelf + GapPixels;
+                y = RoundUp(y + shelf + gap, step);
                 shelf = 0;
             }
             r.X = x;
             r.Y = y;
-            x += r.Pixels.Width + GapPixels;
+            x = RoundUp(x + r.Pixels.Width + gap, step);
             shelf = Math.Max(shelf, r.Pixels.Height);
-            used = Math.Max(used, x - GapPixels);
+            used = Math.Max(used, r.X + r.Pixels.Width);
         }
         return (Math.Max(used, 1), y + shelf);
     }
@@ -150,4 +172,11 @@ public sealed class AtlasBuilder
         var digest = System.Security.Cryptography.SHA256.HashData(bytes);
         return bitmap.Width + "x" + bitmap.Height + ":" + Convert.ToHexString(digest);
     }
+}
+
+/// <summary>How much smaller than drawn an atlas image is stored: the value is drawn pixels per stored pixel.</summary>
+public enum StoredScale
+{
+    Full = 1,
+    Half = 2,
 }

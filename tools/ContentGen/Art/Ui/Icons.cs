@@ -12,14 +12,14 @@ public static class Icons
         ("lock", Lock), ("retry", Retry), ("home", Home),
     };
 
-    static void Glyph(SKCanvas c, SKPath path)
+    internal static void Glyph(SKCanvas c, SKPath path)
     {
         using (var rim = Ink.Stroke(Ink.Outline, 12f)) c.DrawPath(path, rim);
         using var fill = Ink.Fill(SKColors.White);
         c.DrawPath(path, fill);
     }
 
-    static void Line(SKCanvas c, SKPath path, float width)
+    internal static void Line(SKCanvas c, SKPath path, float width)
     {
         using (var rim = Ink.Stroke(Ink.Outline, width + 12f)) c.DrawPath(path, rim);
         using var line = Ink.Stroke(SKColors.White, width);
@@ -82,13 +82,13 @@ public static class Icons
         Glyph(c, ring);
     }
 
-    static void Star(SKCanvas c)
+    internal static void Star(SKCanvas c)
     {
         using var p = Characters.Hair.StarPath(48, 50, 38, 17, 5);
         Glyph(c, p);
     }
 
-    static void Lock(SKCanvas c)
+    internal static void Lock(SKCanvas c)
     {
         using var shackle = new SKPath();
         shackle.MoveTo(32, 46);
