@@ -103,11 +103,11 @@ public static class GameResultScene
         summary.icon = UIFactory.Image(panel.RectTransform, "Player", Color.White);
         summary.icon.PreserveAspect = true;
         summary.icon.RaycastTarget = false;
-        summary.icon.RectTransform.Place(new Vector2(0.5f, 0.7f), new Vector2(260, 260));
+        summary.icon.RectTransform.Place(new Vector2(0.5f, 0.69f), new Vector2(200, 200));
         summary.text = UIFactory.Text(panel.RectTransform, "Summary", "", 38, TextAnchor.UpperCenter);
         summary.text.SupportRichText = true;
         summary.text.LineSpacing = 1.3f;
-        summary.text.RectTransform.Place(new Vector2(0.5f, 0.4f), new Vector2(PanelSize.X - 100, 360));
+        summary.text.RectTransform.Place(new Vector2(0.5f, 0.35f), new Vector2(PanelSize.X - 100, 380));
         gameOver.listGameOverObject.Add(summary.icon.Owner);
 
         var row = panel.RectTransform;
@@ -169,6 +169,9 @@ public static class GameResultScene
     // The ads still to watch, in a corner of the unlock button.
     static Text AdsCount(Button button)
     {
+        // An unlock button is yellow: its label reads dark, as the count does.
+        var label = button.Owner.GetComponentInChildren<Text>();
+        if (label != null) label.Color = AdsCountColor;
         var text = UIFactory.Text(button.RectTransform, "Ads Remain", SongAdsUnlock.AdsLabel(0), 40, TextAnchor.MiddleRight, AdsCountColor);
         text.FontStyle = FontStyle.Bold;
         text.RectTransform.Place(new Vector2(1f, 1f), new Vector2(120, 54), new Vector2(-18, -6), new Vector2(1f, 1f));
