@@ -170,7 +170,7 @@ public static class GameResultScene
     static Text AdsCount(Button button)
     {
         // An unlock button is yellow: its label reads dark, as the count does.
-        var label = button.Owner.GetComponentInChildren<Text>();
+        var label = button.Owner.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.Color = AdsCountColor;
         var text = UIFactory.Text(button.RectTransform, "Ads Remain", SongAdsUnlock.AdsLabel(0), 40, TextAnchor.MiddleRight, AdsCountColor);
         text.FontStyle = FontStyle.Bold;

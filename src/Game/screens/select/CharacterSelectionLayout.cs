@@ -263,7 +263,7 @@ public static class CharacterSelectionLayout
 
     static void DarkLabel(Button button)
     {
-        var label = button.Owner.GetComponentInChildren<Text>();
+        var label = button.Owner.GetComponentInChildren<Text>(includeInactive: true);
         if (label == null) return;
         label.Color = LabelOnBright;
         label.FontStyle = FontStyle.Bold;
