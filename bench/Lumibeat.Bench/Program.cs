@@ -1,3 +1,11 @@
 using BenchmarkDotNet.Running;
+using Lumibeat.Bench;
 
+// "clock-accuracy" prints how closely the song clock follows a simulated sound card; anything else runs the suite.
+if (args.Length > 0 && args[0] == "clock-accuracy")
+{
+    foreach (int seed in new[] { 1234, 42, 7 })
+        Console.WriteLine($"seed {seed}: " + AudioClockSimulation.Describe(AudioClockSimulation.Run(seconds: 600, seed)));
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -14,12 +14,31 @@ namespace Lumibeat.Engine.RaylibBackend;
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 {
-    /// <summary>Letters of the game's texts: Latin with its extensions, combining accents, Vietnamese.</summary>
+    /// <summary>
+    /// Letters of the game's texts: Latin-1, the Vietnamese letters outside it (with their combining accents and
+    /// the precomposed block), and the punctuation, arrows and signs the texts use. Every glyph is rasterised
+    /// into the font's atlas at the base size, so the set is kept to what is written: the whole of Latin
+    /// Extended-A and -B doubled the atlases.
+    /// </summary>
     static readonly (int First, int Last)[] FontCodepointRanges =
     {
-        (0x0020, 0x024F),
+        (0x0020, 0x007E),
+        (0x00A0, 0x00FF),
+        (0x0102, 0x0103), // Ă ă
+        (0x0110, 0x0111), // Đ đ
+        (0x0128, 0x0129), // Ĩ ĩ
+        (0x0168, 0x0169), // Ũ ũ
+        (0x01A0, 0x01A1), // Ơ ơ
+        (0x01AF, 0x01B0), // Ư ư
         (0x0300, 0x0323),
         (0x1EA0, 0x1EF9),
+        (0x2013, 0x2014), // – —
+        (0x2018, 0x201D), // quotes
+        (0x2022, 0x2022), // •
+        (0x2026, 0x2026), // …
+        (0x2190, 0x2193), // ← ↑ → ↓
+        (0x2212, 0x2212), // −
+        (0x2605, 0x2606), // ★ ☆
     };
 
     /// <summary>raylib's built-in font has no space between glyphs; raylib's own text calls add a tenth of the size.</summary>
@@ -32,11 +51,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     static readonly RlColor LetterboxColor = new(0, 0, 0, 255);
 
     readonly RenderTexture2D target;
-    /// <summary>
-    /// Images are kept on the card no larger than the view needs: the longer side at most the power of two that
-    /// covers the view's longer side (<see cref="TexturePlacement"/>), so only the sharpness of art drawn larger
-    /// than the view is lost.
-    /// </summary>
+    /// <summary>Images are kept on the card no larger than the view needs (<see cref="TextureBudget"/>).</summary>
     readonly int maxTextureSidePixels;
     /// <summary>Loaded images kept cropped or scaled on the card, by texture.</summary>
     readonly Dictionary<Texture, TexturePlacement> placements = new();
@@ -50,9 +65,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         Width = viewWidth;
         Height = viewHeight;
-        maxTextureSidePixels = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(viewWidth, viewHeight));
+        maxTextureSidePixels = TextureBudget.MaxSidePixels(viewWidth, viewHeight);
         NativeHeap.HandLargeBuffersBack();
-        target = Raylib.LoadRenderTexture(viewWidth, viewHeight);
+        target = LoadColorTarget(viewWidth, viewHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         defaultFont = Raylib.GetFontDefault();
         DefaultFont = new Font("default", defaultFont.BaseSize, defaultFont);
@@ -121,6 +136,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
+    public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
+    {
+        if (texture.Handle is not Texture2D handle || rgba.Length < handle.Width * handle.Height * 4) return;
+        fixed (byte* pixels = rgba) Raylib.UpdateTexture(handle, pixels);
+    }
+
     static Texture? Wrap(Texture2D texture, string name) => Wrap(texture, name, texture.Width, texture.Height);
 
     static Texture? Wrap(Texture2D texture, string name, int logicalWidth, int logicalHeight)
@@ -159,6 +180,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        ReleaseGlyphImages(font);
         loadedFonts.Add(font);
         return new Font(Path.GetFileNameWithoutExtension(fullPath), font.BaseSize, font);
     }
@@ -247,6 +269,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return new Rect(x, y, MathF.Max(0, MathF.Min(a.XMax, b.XMax) - x), MathF.Max(0, MathF.Min(a.YMax, b.YMax) - y));
     }
 
+    /// <summary>Runs after each frame is shown (the platform waits for the next frame there).</summary>
+    public Action? AfterPresent;
+
     /// <summary>Shows the frame: the view's texture scaled into the window.</summary>
     public void EndFrame()
     {
@@ -266,6 +291,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib.DrawTexturePro(target.Texture, source, ToRaylib(box.Destination), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndDrawing();
         FramesShown++;
+        AfterPresent?.Invoke();
     }
 
     // ---- images out ----
@@ -339,6 +365,45 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         foreach (var (first, last) in FontCodepointRanges)
             for (int c = first; c <= last; c++) list.Add(c);
         return list.ToArray();
+    }
+
+    /// <summary>
+    /// The view's render texture with a colour buffer only: everything is drawn in order with blending, so the
+    /// depth buffer raylib would attach is never read, and it would cost as much memory as the colour.
+    /// </summary>
+    static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        Log.Warning("the view's render texture could not be made without a depth buffer; using raylib's own");
+        return Raylib.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>
+    /// raylib keeps every glyph's bitmap beside the atlas for drawing text into images, which the game never does;
+    /// text draws from the atlas alone.
+    /// </summary>
+    static void ReleaseGlyphImages(RlFont font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default; // unloading the font later frees nothing twice
+        }
     }
 
     static RlColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);

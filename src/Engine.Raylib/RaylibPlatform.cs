@@ -21,14 +21,41 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly RaylibGraphics graphics;
+    readonly RaylibInput input;
+    readonly FramePacer pacer = new();
+    readonly int defaultFramesPerSecond;
+    readonly Action pollInput;
+    int frameRateCap;
     bool disposed;
 
-    RaylibPlatform(int viewWidth, int viewHeight)
+    RaylibPlatform(int viewWidth, int viewHeight, int defaultFramesPerSecond)
     {
         graphics = new RaylibGraphics(viewWidth, viewHeight);
-        InputSource = new RaylibInput(graphics);
+        input = new RaylibInput(graphics);
+        InputSource = input;
         Input = new Input(InputSource);
         Audio = new RaylibAudioDevice();
+        this.defaultFramesPerSecond = defaultFramesPerSecond;
+        frameRateCap = defaultFramesPerSecond;
+        pollInput = PollInput;
+        graphics.AfterPresent = () =>
+        {
+            input.Sample(); // what the frame's own poll saw, before the next poll clears raylib's queues
+            pacer.Wait(frameRateCap, pollInput);
+        };
+    }
+
+    void PollInput()
+    {
+        Raylib.PollInputEvents();
+        input.Sample();
+    }
+
+    /// <summary>The monitor's refresh rate (or 60) unless set; 0 or less goes back to it.</summary>
+    public int FrameRateCap
+    {
+        get => frameRateCap;
+        set => frameRateCap = value > 0 ? value : defaultFramesPerSecond;
     }
 
     /// <summary>
@@ -44,7 +71,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // No vertical sync: the pacer holds the frame rate itself and polls input while it waits, where a swap
+        // waiting for the monitor would leave input unread for the whole frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(viewWidth, viewHeight, title);
         if (!Raylib.IsWindowReady())
         {
@@ -57,9 +86,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
         int hz = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(hz > 0 ? hz : FallbackFramesPerSecond);
-        Log.Info($"window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, view {viewWidth}x{viewHeight}, {(hz > 0 ? hz : FallbackFramesPerSecond)} frames a second");
-        return new RaylibPlatform(viewWidth, viewHeight);
+        int framesPerSecond = hz > 0 ? hz : FallbackFramesPerSecond;
+        Raylib.SetTargetFPS(0); // the platform's pacer holds the cap
+        Log.Info($"window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, view {viewWidth}x{viewHeight}, {framesPerSecond} frames a second");
+        return new RaylibPlatform(viewWidth, viewHeight, framesPerSecond);
     }
 
     static void FitToMonitor(int viewWidth, int viewHeight)

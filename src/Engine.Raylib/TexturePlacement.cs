@@ -14,13 +14,10 @@ internal readonly record struct TexturePlacement(Rect Content, float GpuPixelsPe
     /// <summary>A crop must save at least this share of the image to be worth a placement.</summary>
     const float WorthCroppingShare = 0.1f;
 
-    /// <summary>An image only a little over the size limit keeps its pixels: resampling it would only blur it.</summary>
-    const float WorthScalingOver = 1.25f;
-
     /// <summary>
     /// Crops <paramref name="image"/> to its visible part (with a one-pixel transparent margin, so smoothing
-    /// fades out at the edge as before) and scales it to at most <paramref name="maxSidePixels"/>. Null when the
-    /// image is kept as it is. An image within a quarter over the limit is not scaled.
+    /// fades out at the edge as before) and scales it as <see cref="TextureBudget"/> says. Null when the image is
+    /// kept as it is.
     /// </summary>
     public static TexturePlacement? Fit(ref Image image, int maxSidePixels)
     {
@@ -35,12 +32,8 @@ internal readonly record struct TexturePlacement(Rect Content, float GpuPixelsPe
             Raylib.ImageCrop(ref image, new Rectangle(x0, y0, x1 - x0, y1 - y0));
             content = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
-        int longerSide = Math.Max(image.Width, image.Height);
-        if (longerSide > maxSidePixels * WorthScalingOver)
-        {
-            float scale = (float)maxSidePixels / longerSide;
-            Raylib.ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * scale)), Math.Max(1, (int)MathF.Round(image.Height * scale)));
-        }
+        var (keptWidth, keptHeight) = TextureBudget.KeptSize(image.Width, image.Height, maxSidePixels);
+        if (keptWidth != image.Width || keptHeight != image.Height) Raylib.ImageResize(ref image, keptWidth, keptHeight);
         if (content.Width == width && content.Height == height && image.Width == width && image.Height == height) return null;
         return new TexturePlacement(content, image.Width / content.Width, image.Height / content.Height);
     }

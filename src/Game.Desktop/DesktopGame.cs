@@ -86,6 +86,11 @@ public static class DesktopGame
                 HighwayDebug.SongId = options.HighwaySong;
                 scene = HighwayDebug.SceneName;
             }
+            if (options.TestMapId != null)
+            {
+                TestMapDebug.MapId = options.TestMapId;
+                scene = TestMapDebug.SceneName;
+            }
             if (options.PlaySong != null && ChooseSong(options.PlaySong)) scene = Lumibeat.Screens.Navigation.SceneController.SCENE_GAME;
             if (!loop.Scenes.IsRegistered(scene))
             {
@@ -111,9 +116,9 @@ public static class DesktopGame
                 Console.CancelKeyPress -= stop;
             }
 
-            Log.Info($"ran {Time.FrameCount} frames");
-            var gcInfo = GC.GetGCMemoryInfo();
-            Log.Info($"TMPMEM heap {gcInfo.HeapSizeBytes >> 20} MiB committed {gcInfo.TotalCommittedBytes >> 20} MiB live {GC.GetTotalMemory(true) >> 20} MiB");
+            double seconds = Time.RealtimeSinceStartup;
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ran {0} frames in {1:0.0} s ({2:0.0} frames a second)",
+                Time.FrameCount, seconds, seconds > 0 ? Time.FrameCount / seconds : 0));
             if (options.ScreenshotPath != null && !platform.Graphics.SaveScreenshot(options.ScreenshotPath))
                 return ExitCodes.Failure;
             return ExitCodes.Ok;

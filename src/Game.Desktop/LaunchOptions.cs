@@ -56,6 +56,13 @@ public sealed class LaunchOptions
                 o.HighwaySong = v;
                 return null;
             }),
+        new("--test-map", "MAP", "play the stage map MAP (maps/MAP) as the game scene of its song, a developer's map player",
+            (o, v) =>
+            {
+                if (!MusicPlayerFiles.IsSafeIdentifier(v)) return $"--test-map needs a map id (a plain name), not \"{v}\"";
+                o.TestMapId = v;
+                return null;
+            }),
         new("--song", "SONG", "play the built-in song SONG in free play, with the keyboard (D F J K, arrows) or the mouse",
             (o, v) =>
             {
@@ -77,6 +84,8 @@ public sealed class LaunchOptions
     public string? PlayAudioSong { get; private set; }
     /// <summary>The song whose chart --highway plays (in the highway page instead of <see cref="Scene"/>).</summary>
     public string? HighwaySong { get; private set; }
+    /// <summary>The map --test-map plays (in the map player's scene instead of <see cref="Scene"/>).</summary>
+    public string? TestMapId { get; private set; }
     /// <summary>The song whose stage --stage shows (in the stage page instead of <see cref="Scene"/>).</summary>
     public string? StageSong { get; private set; }
     /// <summary>The song --song plays in free play (in the game scene instead of <see cref="Scene"/>).</summary>

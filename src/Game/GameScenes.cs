@@ -35,6 +35,7 @@ public static class GameScenes
         scenes.Register(Screens.Debug.AudioDebug.SceneName, Screens.Debug.AudioDebug.Build);
         scenes.Register(Screens.Debug.HighwayDebug.SceneName, Screens.Debug.HighwayDebug.Build);
         scenes.Register(Screens.Debug.StageDebug.SceneName, Screens.Debug.StageDebug.Build);
+        scenes.Register(Screens.Debug.TestMapDebug.SceneName, Screens.Debug.TestMapDebug.Build);
         Progression.Events.EventScene.RegisterAll(scenes);
     }
 }

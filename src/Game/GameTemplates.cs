@@ -29,6 +29,7 @@ public static class GameTemplates
         // Stage maps
         TemplateTypes.Register<Songs.Stage.MapData>();
         TemplateTypes.Register<Songs.Stage.AllModLoader>();
+        TemplateTypes.Register<Songs.Stage.StageVideo>();
         Songs.Stage.MapDataConfig.RegisterLoader();
         Progression.Achievements.ActionEvent.RegisterLoader();
 

@@ -9,8 +9,9 @@ using Lumibeat.ContentGen.Synth;
 // Regenerates the game's own content: songs (audio and charts), sound effects and art.
 //   dotnet run --project tools/ContentGen [--out DIR] [--only ID]...
 // ID is a song id, "sfx" for the sound effects, "stage-life" for the stages' event charts, intros and map
-// additions, "lives" for the stage of the song with three lives, "voices" for the note synthesiser's piano keys and character voices, or an art group or id (see
-// ArtGenerator). Output is the same on every run.
+// additions, "lives" for the stage of the song with three lives, "voices" for the note synthesiser's piano keys and
+// character voices, or an art group or id (see ArtGenerator), "timed-maps" for the stage that switches its scenery
+// during its song, "stage-video" for the light show behind Tidewire (needs ffmpeg). Output is the same on every run.
 string? outDirectory = null;
 var only = new HashSet<string>(StringComparer.Ordinal);
 for (int i = 0; i < args.Length; i++)
@@ -73,10 +74,22 @@ try
     if (Wanted(InstrumentSamples.Id)) InstrumentSamples.Write(outDirectory);
 
     if (only.Count == 0) ArtGenerator.Run(outDirectory, null);
-    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != LivesStage.Id && id != InstrumentSamples.Id && SongTable.Find(id) == null))
+    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != LivesStage.Id && id != InstrumentSamples.Id &&
+                                        id != TimedMaps.Id && id != LightShowVideo.Id && SongTable.Find(id) == null))
         ArtGenerator.Run(outDirectory, id);
     if (Wanted(StageLife.Id)) StageLife.Write(content, outDirectory, catalogue);
     if (Wanted(LivesStage.Id)) LivesStage.Write(content, outDirectory);
+    // After the stage life, whose map additions it keeps.
+    if (Wanted(TimedMaps.Id)) TimedMaps.Write(only.Contains(TimedMaps.Id) ? content : outDirectory, outDirectory);
+    if (Wanted(LightShowVideo.Id))
+    {
+        if (!LightShowVideo.IsAvailable())
+        {
+            Console.Error.WriteLine("the video encoder \"ffmpeg\" is missing (Debian: apt-get install -y ffmpeg)");
+            return 1;
+        }
+        LightShowVideo.Write(only.Contains(LightShowVideo.Id) ? content : outDirectory, outDirectory);
+    }
 }
 finally
 {

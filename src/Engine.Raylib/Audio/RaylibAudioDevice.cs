@@ -20,6 +20,15 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>raylib opens the device at its native rate, which it does not tell; this is the common one.</summary>
     const int AssumedDeviceSampleRate = 48000;
 
+    /// <summary>Periods in the device's buffer: raylib's audio library keeps three (its low-latency default).</summary>
+    const int DevicePeriods = 3;
+
+    /// <summary>The period until the device has asked for its first one: the library's default of 10 ms.</summary>
+    const int DefaultPeriodFrames = AssumedDeviceSampleRate / 100;
+
+    /// <summary>How long opening waits for the device's first period, to know its latency from the start.</summary>
+    const int FirstPeriodWaitMilliseconds = 200;
+
     readonly Stopwatch realClock = Stopwatch.StartNew();
     readonly SilentVoiceSet silentVoices;
     readonly List<RaylibMusicVoice> musicVoices = new();
@@ -45,8 +54,25 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 deviceOpen = false;
             }
         }
-        if (deviceOpen) RaylibOutputTap.Attach();
+        if (deviceOpen)
+        {
+            RaylibOutputTap.Attach();
+            var waited = Stopwatch.StartNew();
+            while (RaylibOutputTap.PeriodFrames == 0 && waited.ElapsedMilliseconds < FirstPeriodWaitMilliseconds) Thread.Sleep(1);
+            Log.Info($"audio output: {RaylibOutputTap.PeriodFrames} frames a period, latency {OutputLatencySeconds * 1000:0.#} ms");
+        }
         else Log.Warning(SilentLogLine);
+    }
+
+    /// <summary>The device's buffer of periods: a sound mixed now leaves the speakers that much later.</summary>
+    public double OutputLatencySeconds
+    {
+        get
+        {
+            if (!deviceOpen) return 0;
+            uint period = RaylibOutputTap.PeriodFrames;
+            return DevicePeriods * (double)(period > 0 ? period : DefaultPeriodFrames) / AssumedDeviceSampleRate;
+        }
     }
 
     public bool IsSilent => !deviceOpen;

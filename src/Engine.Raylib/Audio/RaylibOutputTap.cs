@@ -17,6 +17,10 @@ internal static unsafe class RaylibOutputTap
     static readonly object gate = new();
     static long total;
     static bool attached;
+    static volatile uint periodFrames;
+
+    /// <summary>The most frames the device has asked for in one callback (its period), 0 before the first.</summary>
+    public static uint PeriodFrames => periodFrames;
 
     public static void Attach()
     {
@@ -48,6 +52,7 @@ internal static unsafe class RaylibOutputTap
     static void OnMixed(void* buffer, uint frames)
     {
         var samples = (float*)buffer;
+        if (frames > periodFrames) periodFrames = frames;
         lock (gate)
         {
             for (uint f = 0; f < frames; f++)

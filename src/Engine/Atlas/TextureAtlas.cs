@@ -126,7 +126,8 @@ public sealed class TextureAtlas
             return null;
         }
         var layout = TextureAtlasReader.Read(File.ReadAllText(fullPath), fullPath);
-        var imagePath = ImageResourcePath(resources.Root, fullPath, layout.ImagePath);
+        // An atlas of an asset pack names its image inside the pack's folder, as one of the content folder does there.
+        var imagePath = ImageResourcePath(resources.RootHolding(fullPath), fullPath, layout.ImagePath);
         if (imagePath == null) return null;
         var texture = resources.Load<Texture>(imagePath);
         if (texture == null)
@@ -137,7 +138,7 @@ public sealed class TextureAtlas
         return new TextureAtlas(texture, layout);
     }
 
-    /// <summary>The resource path (no extension) of the atlas image, checked to stay inside the content folder.</summary>
+    /// <summary>The resource path (no extension) of the atlas image, checked to stay inside the atlas's own resource folder.</summary>
     internal static string? ImageResourcePath(string root, string listFullPath, string imagePath)
     {
         var folder = Path.GetDirectoryName(listFullPath)!;

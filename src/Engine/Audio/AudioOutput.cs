@@ -9,6 +9,12 @@ public static class AudioOutput
     internal static readonly List<AudioSource> Sources = new();
 
     /// <summary>
+    /// Seconds from a source's play position to the moment that sound is heard, as the audio device knows it (its
+    /// buffer over its sample rate); 0 without a device or on a silent one.
+    /// </summary>
+    public static double LatencySeconds => GameLoop.Current?.Platform.Audio.OutputLatencySeconds ?? 0;
+
+    /// <summary>
     /// Magnitudes of what is playing, <c>into.Length</c> bins (a power of two up to 8192) from 0 to half the output
     /// rate: an FFT of the device's most recent output, or, on a silent device, of every playing source's decoded
     /// samples at its current position. Allocates nothing once a size has been used.

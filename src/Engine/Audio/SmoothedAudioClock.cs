@@ -31,21 +31,35 @@ public sealed class SmoothedAudioClock
     public const double MaxSlewFraction = 0.5;
 
     /// <summary>
-    /// How far the device's sample clock may run slower than the real clock (500 ppm; sound cards are within
+    /// How far the device's sample clock may run slower than the real clock (200 ppm; sound cards are within
     /// 100): the carried bound advances this much less than real time, so a slow device never leaves it ahead of
-    /// the sound. The bound sags by as much between reports; the lifts that new reports give it measure the sag,
-    /// and the target adds their running mean back.
+    /// the sound. The bound sags by as much between reports; the lifts that new reports give it measure the sag
+    /// and the gap, and the target adds them back (<see cref="GapPerLift"/>).
     /// </summary>
-    public const double DriftTolerance = 0.0005;
+    public const double DriftTolerance = 0.0002;
 
-    /// <summary>Slack on the largest lag a report can have (its step) before the carried bound is deemed stale.</summary>
+    /// <summary>Slack on distances measured in steps: the largest lift a report can give, the lag that means a stall.</summary>
     const double StaleMarginSeconds = 0.002;
+
+    /// <summary>
+    /// A device behind the carried bound by more than this many of its steps has stalled. A report that is only
+    /// late (the mixer thread ran a few milliseconds after its period) lags by a step and a little more, and must
+    /// not make the clock forget the bound it has learnt.
+    /// </summary>
+    const double StallSteps = 2;
 
     /// <summary>How fast the learnt step size follows smaller steps (it follows larger ones at once).</summary>
     const double StepLearningRate = 0.02;
 
     /// <summary>How fast the learnt size of the bound's lifts follows new ones.</summary>
-    const double LiftLearningRate = 0.05;
+    const double LiftLearningRate = 0.02;
+
+    /// <summary>
+    /// The carried bound trails the sound by the smallest lag of the reports it remembers. Each lift closes part of
+    /// that gap (a new report lands somewhere inside it: half of it on a device that reports on time, a third when
+    /// reports come a few milliseconds late), so the gap is some two to three lifts: the target adds this many.
+    /// </summary>
+    const double GapPerLift = 2.5;
 
     readonly IAudioClock source;
     double time;
@@ -108,12 +122,12 @@ public sealed class SmoothedAudioClock
                 LearnLift(reported - bound);
                 bound = reported;
             }
-            else if (bound - reported > stepSeconds + StaleMarginSeconds) bound = reported; // the device fell behind
+            else if (bound - reported > StallSteps * stepSeconds + StaleMarginSeconds) bound = reported; // the device stalled
         }
         lastReported = reported;
 
         double predicted = time + advance;
-        double error = bound + liftSeconds - predicted;
+        double error = bound + GapPerLift * liftSeconds - predicted;
         if (error > SnapErrorSeconds) time = bound;
         else if (error < -SnapErrorSeconds)
         {

@@ -33,6 +33,7 @@ public sealed class HeadlessPlatform : IPlatform
     public Input Input { get; }
     public double? FixedStepSeconds { get; }
     public bool ShouldClose => false;
+    public int FrameRateCap { get; set; }
 
     public double Now()
     {
@@ -41,11 +42,16 @@ public sealed class HeadlessPlatform : IPlatform
     }
 }
 
-/// <summary>Input a test scripts: pointers pressed, moved and released, keys held, text typed.</summary>
+/// <summary>
+/// Input a test scripts: pointers pressed, moved and released, keys held, text typed. As on a window, a press
+/// released again before the next frame is still down for that frame (then up in the one after).
+/// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     readonly Dictionary<int, RawPointer> pointers = new();
+    readonly HashSet<int> pressedSincePoll = new();
     readonly HashSet<Key> keys = new();
+    readonly HashSet<Key> tappedKeys = new();
     readonly List<char> typed = new();
     readonly List<int> cancels = new();
     readonly List<int> released = new();
@@ -55,6 +61,7 @@ public sealed class ScriptedInput : IInputSource
     public void Press(Vector2 position, int id = 0)
     {
         pointers[id] = new RawPointer { Id = id, Position = position, Down = true };
+        pressedSincePoll.Add(id);
         if (id == 0) mouse = position;
     }
 
@@ -71,7 +78,12 @@ public sealed class ScriptedInput : IInputSource
 
     public void Cancel(int id = 0) => cancels.Add(id);
 
-    public void HoldKey(Key key) => keys.Add(key);
+    public void HoldKey(Key key)
+    {
+        keys.Add(key);
+        tappedKeys.Add(key);
+    }
+
     public void ReleaseKey(Key key) => keys.Remove(key);
     public void Type(string text) => typed.AddRange(text);
     public void Scroll(float delta) => wheel += delta;
@@ -86,11 +98,20 @@ public sealed class ScriptedInput : IInputSource
         released.Clear();
         foreach (var p in pointers.Values)
         {
+            if (!p.Down && !p.Canceled && pressedSincePoll.Contains(p.Id))
+            {
+                // Pressed and released since the last frame: down for this one, released in the next.
+                into.Pointers.Add(p with { Down = true });
+                continue;
+            }
             into.Pointers.Add(p);
             if (!p.Down || p.Canceled) released.Add(p.Id);
         }
         for (int i = 0; i < released.Count; i++) pointers.Remove(released[i]);
+        pressedSincePoll.Clear();
         foreach (var k in keys) into.KeysDown[(int)k] = true;
+        foreach (var k in tappedKeys) into.KeysDown[(int)k] = true;
+        tappedKeys.Clear();
         into.TypedChars.AddRange(typed);
         typed.Clear();
         into.WheelDelta = wheel;

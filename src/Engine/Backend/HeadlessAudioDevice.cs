@@ -15,14 +15,17 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     readonly SilentVoiceSet voices;
     double elapsedSeconds;
 
-    public HeadlessAudioDevice(IAudioDecoder? compressedDecoder = null)
+    /// <param name="outputLatencySeconds">The output latency it reports, as a sound card would (tests of sync).</param>
+    public HeadlessAudioDevice(IAudioDecoder? compressedDecoder = null, double outputLatencySeconds = 0)
     {
         this.compressedDecoder = compressedDecoder;
+        OutputLatencySeconds = Math.Max(0, outputLatencySeconds);
         voices = new SilentVoiceSet(() => elapsedSeconds);
     }
 
     public bool IsSilent => true;
     public int OutputSampleRate => DefaultOutputSampleRate;
+    public double OutputLatencySeconds { get; }
 
     /// <summary>Voices made and not yet disposed (as of the last Update).</summary>
     public int LiveVoiceCount => voices.LiveCount;

@@ -38,6 +38,12 @@ public interface IAudioDevice
 
     /// <summary>Sample rate of what <see cref="ReadOutput"/> returns.</summary>
     int OutputSampleRate { get; }
+
+    /// <summary>
+    /// Seconds from a voice's reported position to the moment that sound leaves the device: what the mixer has
+    /// handed on but the speakers have not played yet (its buffer of periods over the sample rate). 0 when silent.
+    /// </summary>
+    double OutputLatencySeconds { get; }
 }
 
 /// <summary>

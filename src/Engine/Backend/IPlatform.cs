@@ -18,6 +18,12 @@ public interface IPlatform
 
     /// <summary>The window was closed.</summary>
     bool ShouldClose { get; }
+
+    /// <summary>
+    /// Most frames a second the platform runs (a window waits out the rest of each frame); 0 or less restores its
+    /// default (the monitor's rate). A fixed-step platform keeps the value and steps as it always does.
+    /// </summary>
+    int FrameRateCap { get; set; }
 }
 
 /// <summary>
@@ -38,6 +44,8 @@ public interface IGraphics
     Texture? LoadTexture(string fullPath);
     Texture? LoadTexture(byte[] encoded, string name);
     Texture CreateTexture(int width, int height, byte[] rgba, string name);
+    /// <summary>Replaces every pixel of a texture made by <see cref="CreateTexture"/> (a video frame); nothing while nothing is drawn.</summary>
+    void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba) { }
     void Release(Texture texture);
     Font? LoadFont(string fullPath, int baseSize);
 

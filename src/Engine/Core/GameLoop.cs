@@ -61,6 +61,13 @@ public sealed class GameLoop : IDisposable
     /// <summary>The one tween runner; it advances after the late updates.</summary>
     public Tweening.TweenRunner Tweens { get; } = new();
 
+    /// <summary>Most frames a second (0 or less: the platform's default); see <see cref="IPlatform.FrameRateCap"/>.</summary>
+    public int FrameRateCap
+    {
+        get => Platform.FrameRateCap;
+        set => Platform.FrameRateCap = value;
+    }
+
     public bool QuitRequested => quitRequested;
     public void Quit() => quitRequested = true;
 

@@ -38,7 +38,13 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     public const long DefaultMaxResponseBytes = 64L * 1024 * 1024;
     const int ReadChunkBytes = 64 * 1024;
 
-    static readonly HttpClient Client = CreateClient();
+    /// <summary>Made on the first request that goes out, so a game that stays offline never loads the HTTP stack.</summary>
+    static HttpClient Client => SharedClient.Instance;
+
+    static class SharedClient
+    {
+        public static readonly HttpClient Instance = CreateClient();
+    }
 
     static readonly JsonSerializerOptions JsonBodyOptions = new()
     {

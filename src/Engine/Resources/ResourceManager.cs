@@ -33,7 +33,7 @@ public sealed class ResourceManager
     }
 
     /// <summary>Glyph size fonts are rasterised at; drawing scales from it.</summary>
-    public const int FontBaseSize = 64;
+    public const int FontBaseSize = 56;
 
     public ResourceManager(IPlatform platform, string root)
     {
@@ -61,13 +61,40 @@ public sealed class ResourceManager
 
     public bool RemoveSearchFolder(string folder) => searchFolders.Remove(System.IO.Path.GetFullPath(folder));
 
+    /// <summary>The search folder a found file lies in, else the content folder.</summary>
+    public string RootHolding(string fullPath)
+    {
+        foreach (var folder in searchFolders)
+            if (InsideFolder(folder, System.IO.Path.GetRelativePath(folder, fullPath)) == fullPath) return folder;
+        return Root;
+    }
+
     /// <summary>Adds a resource type (audio clips, templates) with the file extensions it is found under.</summary>
     public static void RegisterLoader<T>(string[] extensions, Func<IPlatform, string, T?> load) where T : class
     {
         lock (loaders) loaders[typeof(T)] = new Loader(extensions, (p, s) => load(p, s));
     }
 
+    /// <summary>
+    /// The full path of a resource file given with its extension (a video), looked for in the search folders (packs)
+    /// before the content folder; null, logged when refused, when there is none.
+    /// </summary>
+    public string? FindFile(string relativeFile)
+    {
+        if (!IsSafe(relativeFile)) return FullPath(relativeFile); // logs the refusal
+        foreach (var folder in searchFolders)
+        {
+            var inFolder = InsideFolder(folder, relativeFile);
+            if (inFolder != null && File.Exists(inFolder)) return inFolder;
+        }
+        var full = FullPath(relativeFile);
+        return full != null && File.Exists(full) ? full : null;
+    }
+
     /// <summary>The checked full path of a content file given with its extension, or null.</summary>
+    /// <summary>What is loaded and cached now (textures, sprites, atlases, clips, texts), for memory reports.</summary>
+    public IReadOnlyCollection<object> CachedAssets => cache.Values;
+
     public string? FullPath(string relativeFile)
     {
         if (!IsSafe(relativeFile))

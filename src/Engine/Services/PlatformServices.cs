@@ -70,10 +70,10 @@ public static class PlatformServices
         set => store = value;
     }
 
-    /// <summary>Makes the video players; the desktop's reports every video as unplayable.</summary>
+    /// <summary>Makes the video players; the desktop's plays local files through ffmpeg and reports online addresses as unplayable.</summary>
     public static Func<IVideoPlayer> VideoPlayers
     {
-        get => videoPlayers ??= static () => new UnavailableVideoPlayer();
+        get => videoPlayers ??= static () => new FfmpegVideoPlayer();
         set => videoPlayers = value;
     }
 

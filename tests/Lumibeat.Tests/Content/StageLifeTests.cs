@@ -44,10 +44,14 @@ public sealed class StageLifeTests
     {
         using var world = new StageWorld(realContent: true);
         using var log = Log.Capture();
+        // A stage outside the build is read from its pack, as the game reads it once the pack is installed.
+        if (Catalogue.Read(ContentFolder.Root)[songId].Pack is { } pack)
+            world.Loop.Resources.AddSearchFolder(Path.Combine(Catalogue.PacksBeside(ContentFolder.Root), pack));
         var stage = Resources.Load<Template>(StageMaps.ResourcePath(songId))!.Instantiate();
         world.Loop.StepFrames(1);
 
         var map = stage.GetComponent<MapData>()!;
+        LendFirstTimedMapsCompanion(map);
         var reader = stage.GetComponent<DataEventHandler>()!;
         Assert.Same(reader, DataEventHandler.ins);
         Assert.Null(reader.readError);
@@ -69,6 +73,15 @@ public sealed class StageLifeTests
         Assert.NotEmpty(map.listTick);
         Assert.All(map.listTick, light => Assert.NotNull(light.GetComponent<BeatBounce>()));
         Assert.Empty(Problems(log));
+    }
+
+    /// <summary>A stage that switches its scenery has its companion from the first timed map, as the game scene shows it.</summary>
+    static void LendFirstTimedMapsCompanion(MapData map)
+    {
+        var first = map.allModLoader?.GetCurrentMap();
+        if (first == null || map.companionPlayer.IsAlive()) return;
+        var timed = Resources.Load<Template>(StageMaps.ResourcePath(first.mapId))!.Instantiate(map.Owner);
+        map.companionPlayer = timed.GetComponent<MapData>()!.companionPlayer;
     }
 
     /// <summary>
@@ -158,13 +171,15 @@ public sealed class StageLifeTests
         string output = Path.Combine(Path.GetTempPath(), "lumibeat-stage-life-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Assert.Equal(StageCueTable.All.Count, StageLife.Write(content, output, Catalogue.Read(content)));
+            string packsOutput = Path.Combine(output, "packs");
+            Assert.Equal(StageCueTable.All.Count, StageLife.Write(content, Path.Combine(output, "content"), Catalogue.Read(content), packsOutput));
             var written = Directory.GetFiles(output, "*", SearchOption.AllDirectories);
-            Assert.NotEmpty(written);
+            Assert.Contains(written, f => f.StartsWith(packsOutput, StringComparison.Ordinal));
             foreach (var file in written)
             {
+                // content/... and packs/... are compared with the repository's folders of those names.
                 string relative = Path.GetRelativePath(output, file);
-                Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(content, relative))),
+                Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(content, "..", relative))),
                     $"{relative} differs from what the generator writes; run the generator with --only {StageLife.Id}");
             }
         }

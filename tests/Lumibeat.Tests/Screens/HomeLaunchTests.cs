@@ -32,13 +32,17 @@ public sealed class HomeLaunchTests
     }
 
     [Theory]
-    [InlineData(0, 0, SceneController.SCENE_MODE_SELECT)]  // the first launch with the tutorial switch off
-    [InlineData(1, 1, SceneController.SCENE_MODE_SELECT)]  // any later launch
-    public void OtherLaunchesGoIntoModeSelect(int switchValue, int earlierLaunches, string expected)
+    [InlineData(0, 0, "", SceneController.SCENE_MODE_SELECT)]  // the first launch with the tutorial switch off
+    [InlineData(1, 1, "", SceneController.SCENE_MODE_SELECT)]  // any later launch
+    [InlineData(1, 1, "started", SceneController.SCENE_GAME)]  // the tutorial was left halfway: it comes again
+    [InlineData(1, 1, "started done", SceneController.SCENE_MODE_SELECT)]  // played to its end
+    public void OtherLaunchesGoIntoModeSelect(int switchValue, int earlierLaunches, string tutorial, string expected)
     {
         using var world = new ScreenWorld();
         GameConstants.tutorialOnFirstLaunch = switchValue;
         PlayerCounters.SetGamePlayCount(earlierLaunches);
+        if (tutorial.Contains("started")) PlayerCounters.SetTutorialStarted();
+        if (tutorial.Contains("done")) PlayerCounters.SetTutorialDone();
         var home = StartHome(world);
         Assert.Equal(earlierLaunches + 1, PlayerCounters.GetGamePlayCount());
         TapTitleOnceReady(world, home);

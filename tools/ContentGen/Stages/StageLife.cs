@@ -32,28 +32,41 @@ public static class StageLife
 
     public static string TitleFontFile() => Path.Combine(RepositoryContent.Find(), "fonts", "DejaVuSans-Bold.ttf");
 
-    public static int Write(string contentDirectory, string outDirectory, IReadOnlyDictionary<string, CatalogueEntry> catalogue)
+    /// <summary>
+    /// Writes every stage; a song whose stage ships in a pack has its map and intro read from and written to the
+    /// pack's folder (beside the content folder, or <paramref name="packsOutDirectory"/>).
+    /// </summary>
+    public static int Write(string contentDirectory, string outDirectory, IReadOnlyDictionary<string, CatalogueEntry> catalogue,
+        string? packsOutDirectory = null)
     {
         int written = 0;
         foreach (var score in SongTable.All)
         {
-            string mapPath = Path.Combine(contentDirectory, MapsFolder, score.Id + ".json");
             var cues = StageCueTable.Find(score.Id);
-            if (!File.Exists(mapPath) || cues == null) continue;
+            if (cues == null) continue;
             if (!catalogue.TryGetValue(score.Id, out var entry))
-                throw new InvalidOperationException($"{score.Id}: a map without a catalogue entry");
+            {
+                if (File.Exists(Path.Combine(contentDirectory, MapsFolder, score.Id + ".json")))
+                    throw new InvalidOperationException($"{score.Id}: a map without a catalogue entry");
+                continue;
+            }
+            string mapPath = Path.Combine(Catalogue.StageRoot(contentDirectory, entry), MapsFolder, score.Id + ".json");
+            if (!File.Exists(mapPath)) continue;
+            string stageOut = entry.Pack is { Length: > 0 } pack
+                ? Path.Combine(packsOutDirectory ?? Catalogue.PacksBeside(outDirectory), pack)
+                : outDirectory;
 
             var events = StageEventChart.Build(score, cues, Mp3Encoder.DelaySeconds);
             string chartPath = Path.Combine(outDirectory, EventChartResource(entry) + ".json");
             Directory.CreateDirectory(Path.GetDirectoryName(chartPath)!);
             File.WriteAllText(chartPath, StageEventChart.Write(events), new System.Text.UTF8Encoding(false));
 
-            string introFolder = Path.Combine(outDirectory, IntroFolder);
+            string introFolder = Path.Combine(stageOut, IntroFolder);
             TitleCard.Write(introFolder, score.Id, entry.SongName, IntroFolder);
 
             var map = JsonNode.Parse(File.ReadAllText(mapPath))!.AsObject();
             StageMap.Apply(map, cues, events, EventChartResource(entry), IntroFolder + score.Id + ControllerSuffix);
-            string outMap = Path.Combine(outDirectory, MapsFolder, score.Id + ".json");
+            string outMap = Path.Combine(stageOut, MapsFolder, score.Id + ".json");
             Directory.CreateDirectory(Path.GetDirectoryName(outMap)!);
             File.WriteAllText(outMap, map.ToJsonString(Json) + "\n", new System.Text.UTF8Encoding(false));
 

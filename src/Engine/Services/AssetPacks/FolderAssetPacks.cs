@@ -9,10 +9,14 @@ namespace Lumibeat.Engine.Services;
 /// "downloading" copies or extracts it into the install folder as N, a slice of bytes each frame so progress can
 /// be shown, through a staging folder that is renamed into place at the end. An installed pack whose source has
 /// not changed completes at once. A zip entry that would land outside the pack's folder fails the whole pack.
+/// The copy runs at the pace of a modest connection (<see cref="BytesPerSecond"/> of real time), so a player sees
+/// the download's progress as a phone would show it; <see cref="BytesPerFrame"/> caps a frame's share.
 /// </summary>
 public sealed partial class FolderAssetPacks : IAssetPacks
 {
     public const long DefaultBytesPerFrame = 4L * 1024 * 1024;
+    /// <summary>A slow mobile line (about 0.5 Mbit/s): the game's own packs of about 100 KiB show their progress for a second or two.</summary>
+    public const long DefaultBytesPerSecond = 64L * 1024;
     /// <summary>A larger pack is refused, so a broken or hostile archive cannot fill the disk.</summary>
     public const long DefaultMaxPackBytes = 4L * 1024 * 1024 * 1024;
     const string StampFileName = ".pack-stamp";
@@ -48,6 +52,8 @@ public sealed partial class FolderAssetPacks : IAssetPacks
     public string InstallFolder => installFolder ?? DataFolder.Path + "/packs";
 
     public long BytesPerFrame { get; set; } = DefaultBytesPerFrame;
+    /// <summary>The pace of the copy in real time; 0 or less copies as fast as <see cref="BytesPerFrame"/> allows.</summary>
+    public long BytesPerSecond { get; set; } = DefaultBytesPerSecond;
     public long MaxPackBytes { get; set; } = DefaultMaxPackBytes;
 
     public AssetPackRequest Request(string name)
@@ -84,6 +90,7 @@ public sealed partial class FolderAssetPacks : IAssetPacks
     {
         if (order.Count == 0) return;
         long budget = Math.Max(1, BytesPerFrame);
+        if (BytesPerSecond > 0) budget = Math.Clamp((long)(BytesPerSecond * (double)Time.UnscaledDeltaTime), 1, budget);
         for (int i = 0; i < order.Count && budget > 0; i++)
         {
             var job = order[i];

@@ -1,4 +1,5 @@
 using Lumibeat.Engine;
+using Lumibeat.Engine.Audio;
 
 namespace Lumibeat.Foundation.Player;
 
@@ -80,9 +81,15 @@ public static class GameConstants
     public static float shootingTapLineY;
     /// <summary>The camera's half height is 3.2 / min(screen aspect, this).</summary>
     public static float maxCameraAspect;
-    /// <summary>DTPMUSIC. Sync offset added to song time; also the end margin of the music, seconds.</summary>
+    /// <summary>
+    /// DTPMUSIC. Sync offset added to song time; also the end margin of the music, seconds. By default the audio
+    /// device's output latency: the song time is where the mixer is, and the speakers play that much later.
+    /// </summary>
     public static float playMusicDelay;
-    /// <summary>DTCDEF. Second sync offset, always added with <see cref="playMusicDelay"/>, seconds.</summary>
+    /// <summary>
+    /// DTCDEF. Second sync offset, always added with <see cref="playMusicDelay"/>, seconds. 0 by default: the
+    /// device latency is all a desktop needs (a phone build's fixed shifts would judge on-beat presses early).
+    /// </summary>
     public static float defaultDelayTime;
     /// <summary>DGDMODE. Difficulty mode of the current play, set when the play state wakes.</summary>
     public static int defaultDifficultyMode;
@@ -276,8 +283,8 @@ public static class GameConstants
         versusTapLineY = 4.2f;
         shootingTapLineY = -2.2f;
         maxCameraAspect = 0.6f;
-        playMusicDelay = 0.05f;
-        defaultDelayTime = 0.175f;
+        playMusicDelay = (float)AudioOutput.LatencySeconds;
+        defaultDelayTime = 0f;
         defaultDifficultyMode = 1;
 
         maxHealth = 30;

@@ -15,6 +15,8 @@ public static class PlayerCounters
     public const string CharacterUnlockKey = "unlock_char_";
     public const string CurrentGunKey = "current_gun_id";
     public const string PlayerExpKey = "player_exp";
+    public const string TutorialStartedKey = "tutorial_started";
+    public const string TutorialDoneKey = "tutorial_done";
 
     /// <summary>Set once the revival offer has given its free revival; never stored, so once per process.</summary>
     public static bool freeRevivalOffered;
@@ -34,6 +36,16 @@ public static class PlayerCounters
     public static int GetGamePlayCount() => Store.GetInt(GamePlayCountKey, 0);
     public static void SetGamePlayCount(int count) => Store.SetInt(GamePlayCountKey, count);
     public static void IncrementGamePlayCount() => SetGamePlayCount(GetGamePlayCount() + 1);
+
+    /// <summary>
+    /// The tutorial is due at launch: on the very first one, and on every later one while a tutorial that was
+    /// started has not been played to its end (leaving it halfway does not count as having learnt it).
+    /// </summary>
+    public static bool IsTutorialDue() =>
+        GetGamePlayCount() == 1 || (Store.GetInt(TutorialStartedKey, 0) > 0 && Store.GetInt(TutorialDoneKey, 0) <= 0);
+
+    public static void SetTutorialStarted() => Store.SetInt(TutorialStartedKey, 1);
+    public static void SetTutorialDone() => Store.SetInt(TutorialDoneKey, 1);
 
     /// <summary>Experience for the hop mode's level generator; nothing in the game writes it yet.</summary>
     public static int GetPlayerExp() => Store.GetInt(PlayerExpKey, 0);

@@ -14,7 +14,8 @@ namespace Lumibeat.Foundation.Player;
 /// The player's settings, read and written through static properties that any part of the game may use at any
 /// time (nothing is cached: each read goes to the preferences store). The same class is the settings panel:
 /// it shows the current values when it starts and changes one setting per button press.
-/// Lifecycle: Start refreshes the panel's check boxes and texts once; afterwards only the handlers change them.
+/// Lifecycle: Start refreshes the panel's check boxes, texts and volume sliders once; afterwards only the handlers
+/// change them, and each handler raises <see cref="onSettingChanged"/> so the screen follows at once.
 /// Main thread only.
 /// </summary>
 public sealed class SettingController : Component
@@ -39,6 +40,15 @@ public sealed class SettingController : Component
     public CheckBoxAnimation? settingGunSFX;
     public Text? txtDelayTime;
     public Text? txtZidovOruPlayerSensitivity;
+    // The volumes of the sound manager, beside the on/off switches.
+    public Slider? sliderMusicVolume;
+    public Slider? sliderSfxVolume;
+
+    /// <summary>
+    /// Raised after every change the panel makes, so what is on screen follows at once (the HUD's parts, the
+    /// frame-rate counter, the notes of a running song after a note delay change).
+    /// </summary>
+    public static event Action? onSettingChanged;
 
     static Prefs Store => Prefs.Current;
 
@@ -107,6 +117,21 @@ public sealed class SettingController : Component
         settingGunSFX?.Init(IsGunSFXOn);
         ShowDelay();
         ShowSensitivity();
+        ShowVolumes();
+    }
+
+    void ShowVolumes()
+    {
+        sliderMusicVolume?.SetValueWithoutNotify(AudioManager2.MusicVolume);
+        sliderSfxVolume?.SetValueWithoutNotify(AudioManager2.SfxVolume);
+    }
+
+    static void Changed()
+    {
+        var handlers = onSettingChanged;
+        if (handlers == null) return;
+        try { handlers(); }
+        catch (Exception e) { Log.Error($"a settings listener failed: {e}"); }
     }
 
     /// <summary>The delay as the panel shows it: "50ms", "-100ms", "0ms".</summary>
@@ -129,55 +154,78 @@ public sealed class SettingController : Component
     {
         isSfxOn = !isSfxOn;
         AudioManager2.Instance.EffectOn(isSfxOn);
+        ShowVolumes();
+        Changed();
     }
 
     public void OnBgMusicClick()
     {
         isBgMusicOn = !isBgMusicOn;
         AudioManager2.Instance.MusicOn(isBgMusicOn);
+        ShowVolumes();
+        Changed();
     }
 
     public void OnVibrationClick()
     {
         isVibration = !isVibration;
         PlatformServices.Haptics.Enabled = isVibration;
+        Changed();
     }
 
-    public void OnDisPlayOpNoteClick() => isDisplayOpNote = !isDisplayOpNote;
-    public void OnShowRatingClick() => IsShowRating = !IsShowRating;
-    public void OnShowComboClick() => IsShowCombo = !IsShowCombo;
-    public void OnShowNoteSplashClick() => IsShowNoteSplash = !IsShowNoteSplash;
-    public void OnShowFlashLightClick() => isFlashLightEnable = !isFlashLightEnable;
-    public void OnShowFPSClick() => IsShowFPS = !IsShowFPS;
-    public void OnShowSongLengthClick() => IsShowSongLength = !IsShowSongLength;
-    public void OnShowHUDClick() => IsShowHUD = !IsShowHUD;
-    public void OnGunSFXClick() => IsGunSFXOn = !IsGunSFXOn;
+    public void OnDisPlayOpNoteClick() { isDisplayOpNote = !isDisplayOpNote; Changed(); }
+    public void OnShowRatingClick() { IsShowRating = !IsShowRating; Changed(); }
+    public void OnShowComboClick() { IsShowCombo = !IsShowCombo; Changed(); }
+    public void OnShowNoteSplashClick() { IsShowNoteSplash = !IsShowNoteSplash; Changed(); }
+    public void OnShowFlashLightClick() { isFlashLightEnable = !isFlashLightEnable; Changed(); }
+    public void OnShowFPSClick() { IsShowFPS = !IsShowFPS; Changed(); }
+    public void OnShowSongLengthClick() { IsShowSongLength = !IsShowSongLength; Changed(); }
+    public void OnShowHUDClick() { IsShowHUD = !IsShowHUD; Changed(); }
+    public void OnGunSFXClick() { IsGunSFXOn = !IsGunSFXOn; Changed(); }
 
     /// <summary>Any stored value other than 1 (rising) counts as falling, so the press always lands on 0 or 1.</summary>
-    public void OnNoteDirectionClick() => CurrentNoteDirection = CurrentNoteDirection == 1 ? 0 : 1;
-
-    public void OnAddDelayTime()
+    public void OnNoteDirectionClick()
     {
-        timeNoteDelay += DelayStepMilliseconds;
+        CurrentNoteDirection = CurrentNoteDirection == 1 ? 0 : 1;
+        Changed();
+    }
+
+    public void OnAddDelayTime() => StepDelay(+DelayStepMilliseconds);
+    public void OnMinusDelayTime() => StepDelay(-DelayStepMilliseconds);
+
+    void StepDelay(float milliseconds)
+    {
+        timeNoteDelay += milliseconds;
         ShowDelay();
+        Changed();
     }
 
-    public void OnMinusDelayTime()
-    {
-        timeNoteDelay -= DelayStepMilliseconds;
-        ShowDelay();
-    }
+    public void OnAddZidovOruePlayerSensitivity() => SetSensitivity(StepSensitivity(PlayerSensitivity, +1));
+    public void OnMinusZidovOruPlayerSensitivity() => SetSensitivity(StepSensitivity(PlayerSensitivity, -1));
 
-    public void OnAddZidovOruePlayerSensitivity()
+    void SetSensitivity(float sensitivity)
     {
-        PlayerSensitivity = StepSensitivity(PlayerSensitivity, +1);
+        PlayerSensitivity = sensitivity;
         ShowSensitivity();
+        Changed();
     }
 
-    public void OnMinusZidovOruPlayerSensitivity()
+    /// <summary>The music slider: the volume, and the music switch on while it is above 0.</summary>
+    public void OnMusicVolumeChanged(float volume)
     {
-        PlayerSensitivity = StepSensitivity(PlayerSensitivity, -1);
-        ShowSensitivity();
+        AudioManager2.Instance.ChangeBGMusicVolume(volume);
+        isBgMusicOn = volume > 0f;
+        settingMusic?.Init(isBgMusicOn);
+        Changed();
+    }
+
+    /// <summary>The effects slider: the volume, and the effects switch on while it is above 0.</summary>
+    public void OnSfxVolumeChanged(float volume)
+    {
+        AudioManager2.Instance.ChangeSFXVolume(volume);
+        isSfxOn = volume > 0f;
+        settingSFX?.Init(isSfxOn);
+        Changed();
     }
 
     /// <summary>

@@ -55,6 +55,7 @@ public partial class GameController
             level!.EndSong();
             level.SaveStars(PlayStars.ForWonPlay(GetAccuracy()));
         }
+        if (tutorialController.IsAlive()) PlayerCounters.SetTutorialDone();
         AddPlayScore();
         var list = mapData.IsAlive() ? mapData!.listEndAnimation : null;
         if (list == null || list.Count == 0)

@@ -246,6 +246,11 @@ public partial class GameController
             float lead = playElapsed - timeMoving;
             if (lead > 0f && musicController.IsAlive()) musicController!.SetTimePlayMusic(lead);
         }
+        else if (RevivalLeadInPending)
+        {
+            yield return RevivalLeadInCor();
+            if (gameState != GameState.PLAYING) yield break;
+        }
         musicStarted = true;
         if (musicController.IsAlive()) musicController!.PlayMusic();
         StartLuckyItems();
@@ -291,6 +296,7 @@ public partial class GameController
         PlayerCounters.IncrementSongPlayCount();
         if (LevelController.ins.IsAlive()) LevelController.ins!.numRevival = 0;
         isRevival = false;
+        ForgetRevivalLeadIn();
         safePositionY = DefaultSafePositionY;
         combo = 0;
         isStartZooming = false;

@@ -1,3 +1,4 @@
+using System.Collections;
 using Lumibeat.Engine;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Foundation.Util;
@@ -39,12 +40,13 @@ public partial class GameController
     public float revivalRewoundSeconds;
 
     /// <summary>
-    /// Takes the notes back by as much as the music went back, grants the grace time without damage and counts
-    /// down again; the music resumes where it was rewound to, so the notes meet the receptors with it.
+    /// The notes go back by the rewind plus their travel time, the grace time without damage starts, and a first
+    /// start's count-down follows: the notes move for their travel time again before the music resumes at the
+    /// rewound time, so they meet the receptors with it rather than arriving with no lead-in.
     /// </summary>
     public void ResumeAfterRevival()
     {
-        float back = revivalRewoundSeconds;
+        float back = revivalRewoundSeconds + timeMoving;
         playElapsed -= back;
         if (boxsContainer.IsAlive())
         {
@@ -56,7 +58,30 @@ public partial class GameController
         }
         undyingUntil = GetCurrentTimePlay() + GameConstants.reviveGraceSeconds;
         if (musicController.IsAlive()) musicController!.ChangeBPM(musicController.bpm);
-        isRevival = true;
+        revivalMusicResumeSeconds = GetCurrentTimePlay();
+        revivalLeadInEndsAt = playElapsed + timeMoving;
         startGame(0);
     }
+
+    /// <summary>Where the music picks up after a revival's lead-in; -1 while no lead-in waits.</summary>
+    float revivalLeadInEndsAt = -1f;
+    float revivalMusicResumeSeconds;
+
+    /// <summary>
+    /// After a revival's count-down the notes run their travel time with the music held; then the music resumes at
+    /// the rewound time (plus the part of a frame the wait overshot). A pause inside the lead-in keeps it pending.
+    /// </summary>
+    protected IEnumerator RevivalLeadInCor()
+    {
+        while (revivalLeadInEndsAt >= 0f && playElapsed < revivalLeadInEndsAt && gameState == GameState.PLAYING) yield return null;
+        if (gameState != GameState.PLAYING || revivalLeadInEndsAt < 0f) yield break;
+        float overshoot = playElapsed - revivalLeadInEndsAt;
+        revivalLeadInEndsAt = -1f;
+        if (musicController.IsAlive() && overshoot > 0f) musicController!.SetTimePlayMusic(revivalMusicResumeSeconds + overshoot);
+    }
+
+    /// <summary>A revival's lead-in is still to run before the music may play.</summary>
+    protected bool RevivalLeadInPending => revivalLeadInEndsAt >= 0f;
+
+    void ForgetRevivalLeadIn() => revivalLeadInEndsAt = -1f;
 }

@@ -1,4 +1,5 @@
 using Lumibeat.Engine;
+using Lumibeat.Foundation.Player;
 using Lumibeat.Engine.Templates;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Screens.Navigation;
@@ -118,17 +119,42 @@ public partial class GameController : SceneController
     /// <summary>Turns the chart into note objects and keeps the per-lane records.</summary>
     public NoteHighway noteHighway = null!;
 
+    /// <summary>
+    /// Least frame rate of a song: a press waits at most a quarter of its frame (some 4 ms) to be judged. Menus keep
+    /// the window's own rate.
+    /// </summary>
+    public const int SongFramesPerSecond = 240;
+
     protected override void Awake()
     {
         base.Awake();
         THIS = this;
         noteHighway = new NoteHighway(this);
+        var loop = GameLoop.Require();
+        loop.FrameRateCap = 0;
+        loop.FrameRateCap = Math.Max(SongFramesPerSecond, loop.FrameRateCap);
+        placedNoteDelayMilliseconds = SettingController.timeNoteDelay;
+        SettingController.onSettingChanged += OnSettingChanged;
+    }
+
+    float placedNoteDelayMilliseconds;
+
+    /// <summary>A note delay changed on the settings panel (from the pause panel): the waiting notes move by it.</summary>
+    void OnSettingChanged()
+    {
+        float delay = SettingController.timeNoteDelay;
+        if (delay == placedNoteDelayMilliseconds) return;
+        placedNoteDelayMilliseconds = delay;
+        RepositionNotesForDelay();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        SettingController.onSettingChanged -= OnSettingChanged;
         if (THIS == this) THIS = null;
+        // A replay's new controller may already hold the song's rate.
+        if (THIS == null) GameLoop.Current?.FrameRateCap = 0;
         ReleaseLoop();
         ReleaseSceneLinks();
         if (musicController.IsAlive()) musicController!.Dispose();

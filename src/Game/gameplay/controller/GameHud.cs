@@ -32,6 +32,8 @@ public sealed class GameHud : Component
         var c = controller!;
         var input = GameLoop.Require().Input;
         if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P)) return;
+        // The settings panel over the pause panel takes the key itself.
+        if (Screens.Settings.SettingsPanel.OwnsEscape) return;
         var ui = gameUI.IsAlive() ? gameUI : null;
         var panel = ui?.gPauseScreen;
         if (c.gameState == GameController.GameState.PAUSE)

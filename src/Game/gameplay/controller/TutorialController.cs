@@ -9,10 +9,12 @@ namespace Lumibeat.Gameplay.Controller;
 
 /// <summary>
 /// Teaches the first song of story mode. It freezes the game (<see cref="GameController.PauseTutorial"/>) where the
-/// player has to act: a player note reaching the line untouched (a hand, until the player touches it), the first
-/// opponent note, the first long note and the first miss or wrong tap (a warning or a hand with a short dialogue,
-/// once each). The opponent's notes stay off the highway until the player's first touch under a hand
-/// (<see cref="GameConstants.tutorialOpponentNotes"/>).
+/// player has to act: a player note reaching the line untouched (a hand, until the player touches it; the note is
+/// held exactly on the line, so the press it asks for is on time), the first opponent note and the first long note
+/// (a short dialogue while the note is still on its way, so the player sees it arrive afterwards), and the first
+/// miss or wrong tap (a warning), once each. The opponent's notes stay off the highway until the player's first
+/// touch under a hand (<see cref="GameConstants.tutorialOpponentNotes"/>). Starting it notes that it was started;
+/// only playing it to its end marks it learnt (<see cref="PlayerCounters"/>).
 /// Lifecycle: attached at run time by the controller's loading; Start subscribes to the controller's touch and
 /// miss events, OnDestroy lets go of them. Main thread only.
 /// </summary>
@@ -25,6 +27,8 @@ public sealed class TutorialController : Component
     public const string WrongTapTextId = "tutorial-wrong-tap";
     /// <summary>The opponent note under its lesson is drawn above the dialogue.</summary>
     public const int RaisedNoteOrder = 200;
+    /// <summary>A lesson about a note opens while the note is this many seconds of travel before the line.</summary>
+    public const float LessonLeadSeconds = 0.75f;
 
     /// <summary>The hint on screen (a hand or a warning); destroyed when the tutorial resumes.</summary>
     public SceneObject? currentHint;
@@ -62,6 +66,7 @@ public sealed class TutorialController : Component
         }
         else Log.Warning("tutorial: no game controller in the scene; no lessons will be shown");
         GameConstants.tutorialOpponentNotes = 0;
+        PlayerCounters.SetTutorialStarted();
     }
 
     protected override void OnDestroy()
@@ -83,35 +88,45 @@ public sealed class TutorialController : Component
         if (state == GameController.GameState.PAUSE_TUTORIAL || state == GameController.GameState.PREPARING
             || state == GameController.GameState.PAUSE) return;
 
+        float leadUnits = LessonLeadSeconds * host.boxSpeed;
         var plain = host.boxSquarePool.InUse;
         for (int i = 0; i < plain.Count; i++)
         {
             var note = NoteOf(plain[i]);
             if (note == null) continue;
-            if (!note.isOpponent && !note.isTouched && host.IsBoxOverLine(note, GameConstants.touchLineTolerance * 0.5f))
+            if (!note.isOpponent && !note.isTouched && host.UnitsBeforeLine(note) <= 0f)
             {
-                // One hint at a time: the first note over the line gets the hand; the others wait for the next lesson.
+                // One hint at a time: the first note at the line gets the hand; the others wait for the next lesson.
                 ShowHand(host, note);
                 return;
             }
-            if (!opponentNoteShown && GameConstants.tutorialOpponentNotes > 0 && note.isOpponent && host.IsBoxTouchLine(note))
+            if (!opponentNoteShown && GameConstants.tutorialOpponentNotes > 0 && note.isOpponent && host.UnitsBeforeLine(note) <= leadUnits)
             {
                 ShowOpponentNoteLesson(host, note);
                 return;
             }
         }
 
-        if (longNoteShown) return;
         var longNotes = host.boxSquareLongPool.InUse;
         for (int i = 0; i < longNotes.Count; i++)
         {
             var note = NoteOf(longNotes[i]);
-            if (note == null || note.isTouched || note.isOpponent || !host.IsBoxTouchLine(note)) continue;
-            longNoteShown = true;
-            host.PauseTutorial();
-            currentHint = PlaceHint(HandTemplate, note.Transform.Position.X, LineY(host, note.isNoteDownToUp));
-            OpenDialog(host, LongNoteTextId, ResumeAndClearHint);
-            return;
+            if (note == null || note.isTouched || note.isOpponent) continue;
+            float before = host.UnitsBeforeLine(note);
+            if (!longNoteShown && before <= leadUnits && before > 0f)
+            {
+                // The lesson first, while the note is on its way; the hand then holds it on the line like any other.
+                longNoteShown = true;
+                host.PauseTutorial();
+                currentHint = PlaceHint(HandTemplate, note.Transform.Position.X, LineY(host, note.isNoteDownToUp));
+                OpenDialog(host, LongNoteTextId, ResumeAndClearHint);
+                return;
+            }
+            if (before <= 0f)
+            {
+                ShowHand(host, note);
+                return;
+            }
         }
     }
 
@@ -138,7 +153,7 @@ public sealed class TutorialController : Component
 
     void ShowHand(GameController host, BoxBase note)
     {
-        host.PauseTutorial();
+        host.HaltWithNoteOnLine(note);
         DestroyHint();
         currentHint = PlaceHint(HandTemplate, note.Transform.Position.X, LineY(host, note.isNoteDownToUp));
     }

@@ -53,7 +53,9 @@ public sealed class StageVideoClip : Component
             return;
         }
         HasError = false;
-        Player.Prepare(clipPath);
+        // A clip shipped with the stage is found in the installed packs before the content folder; any other path
+        // goes to the player as it is, which reports it when it is not there.
+        Player.Prepare(GameLoop.Current?.Resources.FindFile(clipPath) ?? clipPath);
     }
 
     public void Play() => Player.Play();

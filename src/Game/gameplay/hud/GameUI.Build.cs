@@ -66,6 +66,9 @@ public partial class GameUI
         ui.gGameOver = BuildGameOverPanel(root, ui);
         ui.gWeekClear = BuildWeekClearPanel(root, ui);
         if (controller != null) controller.gGameOver = ui.gGameOver;
+        BuildFpsCounter(root, ui);
+        // Last, so the panel the pause panel opens covers everything of the HUD.
+        ui.settingsPanel = Screens.Settings.SettingsLayout.Build(root);
         return ui;
     }
 
@@ -103,10 +106,11 @@ public partial class GameUI
         var shade = UIFactory.Panel(root, "PauseScreen", Shade);
         shade.RectTransform.Stretch();
         var panel = shade.Owner;
-        var column = Column(shade.RectTransform, "Paused");
-        Row(column, 0, "Resume", () => ui.OnPauseScreenPlayButtonClick(panel));
-        Row(column, 1, "Restart", () => ui.OnPauseScreenRestartButtonClick(panel));
-        Row(column, 2, "Home", ui.OnPauseScreenExitButtonClick);
+        var column = Column(shade.RectTransform, "Paused", PausePanelHeight);
+        Row(column, 0, "Resume", () => ui.OnPauseScreenPlayButtonClick(panel), PauseRowTop, PauseRowStep);
+        Row(column, 1, "Restart", () => ui.OnPauseScreenRestartButtonClick(panel), PauseRowTop, PauseRowStep);
+        Row(column, 2, "Settings", () => ui.settingsPanel?.Open(), PauseRowTop, PauseRowStep);
+        Row(column, 3, "Home", ui.OnPauseScreenExitButtonClick, PauseRowTop, PauseRowStep);
         panel.SetActive(false);
         return panel;
     }
@@ -161,21 +165,39 @@ public partial class GameUI
         return shade.Owner;
     }
 
+    // The pause panel has four rows: a taller panel with closer rows.
+    const float PausePanelHeight = 820f;
+    const float PauseRowTop = 0.68f;
+    const float PauseRowStep = 0.175f;
+
     /// <summary>A centred panel with a title; its rows go below the title.</summary>
-    static RectTransform Column(RectTransform parent, string title)
+    static RectTransform Column(RectTransform parent, string title, float height = 640f)
     {
         var panel = UIFactory.Panel(parent, "Panel", PanelColor);
-        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 640));
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(640, height));
         var text = UIFactory.Text(panel.RectTransform, "Title", title, 64, TextAnchor.MiddleCenter);
-        text.RectTransform.Place(new Vector2(0.5f, 0.85f), new Vector2(600, 100));
+        text.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600, 100), new Vector2(0, -96), new Vector2(0.5f, 0.5f));
         return panel.RectTransform;
     }
 
-    static Button Row(RectTransform column, int row, string label, Action onClick)
+    static Button Row(RectTransform column, int row, string label, Action onClick, float top = 0.58f, float step = 0.2f)
     {
         var button = UIFactory.Button(column, label, label, null, 44);
-        button.RectTransform.Place(new Vector2(0.5f, 0.58f - row * 0.2f), new Vector2(460, 100));
+        button.RectTransform.Place(new Vector2(0.5f, top - row * step), new Vector2(460, 100));
         button.OnClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>The frame-rate counter, top left under the info line; it shows while its setting and the HUD are on.</summary>
+    static void BuildFpsCounter(RectTransform root, GameUI ui)
+    {
+        var text = UIFactory.Text(root, "FPS", Screens.Debug.FpsCounter.Prefix, 30, TextAnchor.UpperLeft, FpsColor);
+        text.RaycastTarget = false;
+        text.RectTransform.Place(new Vector2(0f, 1f), new Vector2(260, 50), new Vector2(24, -24), new Vector2(0f, 1f));
+        var counter = root.Owner.AddComponent<Screens.Debug.FpsCounter>();
+        counter._fpsText = text;
+        ui.fpsCounter = counter;
+    }
+
+    static readonly Color FpsColor = new(0.6f, 1f, 0.6f);
 }

@@ -57,6 +57,9 @@ public partial class GameUI : Component
     public SceneObject? gGameOver;
     public SceneObject? gWeekClear;
     public SceneObject? gPauseScreen;
+    /// <summary>The settings panel the pause panel opens.</summary>
+    public Screens.Settings.SettingsPanel? settingsPanel;
+    public Screens.Debug.FpsCounter? fpsCounter;
 
     /// <summary>How many times the score line was asked to redraw.</summary>
     public int scoreInfoUpdates;
@@ -70,7 +73,22 @@ public partial class GameUI : Component
 
     GameController? Controller => controller.IsAlive() ? controller : GameController.THIS;
 
-    protected override void Awake() => ApplyHudVisibility();
+    protected override void Awake()
+    {
+        ApplyHudVisibility();
+        SettingController.onSettingChanged += OnSettingChanged;
+    }
+
+    protected override void OnDestroy() => SettingController.onSettingChanged -= OnSettingChanged;
+
+    /// <summary>A change on the settings panel shows at once: the HUD's parts and the frame-rate counter.</summary>
+    void OnSettingChanged()
+    {
+        // During the stage animations the start-of-play elements stay hidden; they take the settings when they return.
+        bool inStageAnimation = gButtonSkip.IsAlive() && gButtonSkip!.ActiveSelf;
+        if (!inStageAnimation) ApplyHudVisibility();
+        if (fpsCounter.IsAlive()) fpsCounter!.ShowFPS(SettingController.IsShowFPSStatus);
+    }
 
     protected override void Start()
     {

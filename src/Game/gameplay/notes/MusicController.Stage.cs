@@ -20,7 +20,10 @@ public partial class MusicController
         return map.IsAlive() ? map : null;
     }
 
-    /// <summary>A stage with a video plays the music through the online-video player it holds, when it holds one.</summary>
+    /// <summary>
+    /// A stage with a video plays the music through the online-video player it holds, when it holds one, else
+    /// through a music video player on this object, which starts, stops and keeps the video with the music.
+    /// </summary>
     void UseStagePlayer()
     {
         var map = gameController.IsAlive() ? gameController!.mapData : null;
@@ -31,7 +34,9 @@ public partial class MusicController
             musicPlayer = videoMusic;
             return;
         }
-        Log.Warning($"Stage {map.Name} has a video that the scene's song player plays without: the video does not follow the music");
+        var withVideo = GetComponent<MusicVideoPlayer>() ?? AddComponent<MusicVideoPlayer>();
+        withVideo.UseStageVideo(map.videoPlayer);
+        musicPlayer = withVideo;
     }
 
     /// <summary>A song that starts later than its audio: the controller jumps music, notes and stage there.</summary>

@@ -263,12 +263,32 @@ public partial class MusicController : BPMTick
         float songTime = GetCurrentTimePlay();
         if (songTime < MusicStartSeconds || songTime >= musicPlayer!.GetLength() - GameConstants.playMusicDelay)
         {
+            countingOnMusic = false;
             if (PassBeat(Delayed(GetSceneTime()), beatSeconds, ref nextLevelBeat)) RaiseBeat();
         }
-        else if (canStartGame && PassBeat(Delayed(songTime), beatSeconds, ref nextMusicBeat)) RaiseBeat();
+        else if (canStartGame)
+        {
+            float delayed = Delayed(songTime);
+            if (!countingOnMusic) StartCountingOnMusic(delayed, beatSeconds);
+            if (PassBeat(delayed, beatSeconds, ref nextMusicBeat)) RaiseBeat();
+        }
     }
 
-    static float Delayed(float seconds) => seconds - GameConstants.playMusicDelay - GameConstants.defaultDelayTime;
+    bool countingOnMusic;
+
+    /// <summary>
+    /// The count moves from the scene clock to the music: a beat of the music that went by before then (a short
+    /// delay puts beat 0 before the music can be read) is not ticked late; one passed within this frame is.
+    /// </summary>
+    void StartCountingOnMusic(float delayedSeconds, float beatSeconds)
+    {
+        countingOnMusic = true;
+        if (nextMusicBeat != 0 || delayedSeconds <= 0f) return;
+        int passed = (int)(delayedSeconds / beatSeconds);
+        if (delayedSeconds - passed * beatSeconds > Time.DeltaTime) nextMusicBeat = passed + 1;
+    }
+
+    static float Delayed(float seconds) => seconds - NoteHighway.SyncDelaySeconds();
 
     void RaiseBeat()
     {

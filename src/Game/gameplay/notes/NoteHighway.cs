@@ -59,11 +59,15 @@ public sealed partial class NoteHighway
     }
 
     /// <summary>
-    /// Seconds every note is late on its chart time: the two fixed sync offsets and the player's note delay
-    /// setting (milliseconds).
+    /// Seconds every note is late on its chart time: the two sync offsets and the player's note delay setting
+    /// (milliseconds). The highway, judging and re-placing all use this one sum.
     /// </summary>
-    public static float NoteDelaySeconds() =>
-        GameConstants.playMusicDelay + GameConstants.defaultDelayTime + SettingController.timeNoteDelay / 1000f;
+    public static float NoteDelaySeconds() => SyncDelaySeconds() + SettingController.timeNoteDelay / MillisecondsPerSecond;
+
+    /// <summary>Seconds the beat ticks are late on the music: the two sync offsets only.</summary>
+    public static float SyncDelaySeconds() => GameConstants.playMusicDelay + GameConstants.defaultDelayTime;
+
+    const float MillisecondsPerSecond = 1000f;
 
     /// <summary>The lane of a note id: id modulo 4, a negative id on lane 0.</summary>
     public static int LaneOf(int noteId) => Math.Clamp(noteId % LaneCount, 0, LaneCount - 1);

@@ -20,6 +20,12 @@ public sealed class FpsCounter : Component
     public double nextRefreshTime;
     public bool isCounting = true;
 
+    // Frames counted since the last refresh: the text shows their mean rate, not one frame's.
+    int framesSinceRefresh;
+    double refreshStartedAt;
+    readonly CharBuffer chars = new(TextCapacity);
+    const int TextCapacity = 16;
+
     protected override void Awake() => ins = this;
 
     protected override void Start() => ShowFPS(SettingController.IsShowFPSStatus);
@@ -36,11 +42,16 @@ public sealed class FpsCounter : Component
 
     protected override void Update()
     {
-        if (!isCounting || !_fpsText.IsAlive() || Time.RealtimeSinceStartup <= nextRefreshTime) return;
-        float frame = Time.UnscaledDeltaTime;
-        int fps = frame > 0f ? (int)(1f / frame) : 0;
-        // Once a refresh period: the text is built only when it changes.
-        _fpsText!.Value = Prefix + fps.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        nextRefreshTime = Time.RealtimeSinceStartup + _hudRefreshRate;
+        if (!isCounting || !_fpsText.IsAlive()) return;
+        framesSinceRefresh++;
+        double now = Time.RealtimeSinceStartup;
+        if (now <= nextRefreshTime) return;
+        double seconds = now - refreshStartedAt;
+        int fps = seconds > 0 ? (int)Math.Round(framesSinceRefresh / seconds) : 0;
+        // Once a refresh period, written in place.
+        _fpsText!.SetText(chars.Clear().Append(Prefix).Append(fps).Span);
+        framesSinceRefresh = 0;
+        refreshStartedAt = now;
+        nextRefreshTime = now + _hudRefreshRate;
     }
 }

@@ -24,7 +24,7 @@ public sealed class ExitGamePopup : Component
 
     protected override void Update()
     {
-        if (GameLoop.Require().Input.GetKeyDown(Key.Escape)) Show();
+        if (GameLoop.Require().Input.GetKeyDown(Key.Escape) && !Settings.SettingsPanel.OwnsEscape) Show();
     }
 
     public void Show()

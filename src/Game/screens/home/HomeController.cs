@@ -12,8 +12,8 @@ namespace Lumibeat.Screens.Home;
 
 /// <summary>
 /// The title screen's controller and the launch sequence. Behind the loading overlay it counts the launch once
-/// per process, chooses the next scene (the tutorial song's game scene on the very first launch, mode select
-/// otherwise), asks for the app-open ad and the intro video, loads the next scene held and waits a bounded time
+/// per process, chooses the next scene (the tutorial song's game scene on the very first launch and until a
+/// started tutorial has been played to its end, mode select otherwise), asks for the app-open ad and the intro video, loads the next scene held and waits a bounded time
 /// for the ad; then a tap on the title releases the held scene. Every wait is bounded: offline, or when a load
 /// fails, the launch goes on.
 /// Lifecycle: Start runs the base start, applies the saved vibration setting and starts <see cref="PreloadAll"/>.
@@ -65,7 +65,7 @@ public sealed class HomeController : SceneController
         if (PlayerCounters.launchPending)
         {
             PlayerCounters.IncrementGamePlayCount();
-            if (PlayerCounters.GetGamePlayCount() == 1 && GameConstants.tutorialOnFirstLaunch == 1) NextScene = ChooseTutorial();
+            if (PlayerCounters.IsTutorialDue() && GameConstants.tutorialOnFirstLaunch == 1) NextScene = ChooseTutorial();
             PlayerCounters.launchPending = false;
             AppOpenAdsManager.Instance?.AppOpen_LoadAds(OnAppOpenAdLoaded);
 

@@ -5,6 +5,7 @@ using Lumibeat.Engine.UI;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Screens.Popups;
+using Lumibeat.Screens.Settings;
 
 namespace Lumibeat.Screens.Home;
 
@@ -69,10 +70,18 @@ public static class HomeScene
         version.RectTransform.Place(new Vector2(1, 1), new Vector2(500, 60), new Vector2(-30, -24), new Vector2(1, 1));
         version.AddComponent<GameVersionInfo>().gameVersionText = version;
 
+        // Top left, over the tap area: the version takes the top right, the ad banner the bottom.
+        var settings = SettingsLayout.Build(root);
+        var settingsButton = SettingsLayout.OpenButton(root, settings);
+        settingsButton.RectTransform.Place(new Vector2(0, 1), settingsButton.RectTransform.SizeDelta, new Vector2(30, -24), new Vector2(0, 1));
+
         hiddenDuringIntro.Add(hint.Owner);
         hiddenDuringIntro.Add(version.Owner);
-        // Over the tap area: the promotion banners of either generation, the support button and its screen.
-        var supportBanner = Promo.SupportScreenLayout.Build(root);
+        hiddenDuringIntro.Add(settingsButton.Owner);
+        // Over the tap area: the promotion banners of either generation, the support button (under the settings
+        // button) and its screen.
+        float supportTop = -24f - settingsButton.RectTransform.SizeDelta.Y - 20f;
+        var supportBanner = Promo.SupportScreenLayout.Build(root, supportTop);
         Promo.PromoBannerLayouts.CloudHome(root, supportBanner);
         Promo.PromoBannerLayouts.BackendStrip(root, Promo.PromoBannerLayouts.HomeStripSlot);
         Promo.PromoBannerLayouts.BackendFullscreen(root);

@@ -31,8 +31,11 @@ public static class SupportScreenLayout
     static readonly Color FormColor = new(0.12f, 0.12f, 0.22f, 1f);
     static readonly Color OfflineColor = new(1f, 0.72f, 0.45f);
 
-    /// <summary>The support button in the top-left corner and its hidden screen; returns the screen's banner view.</summary>
-    public static SupportAdsBannerItemController Build(RectTransform root)
+    /// <summary>
+    /// The support button on the left edge, its top <paramref name="buttonTop"/> below the top, and its hidden
+    /// screen; returns the screen's banner view.
+    /// </summary>
+    public static SupportAdsBannerItemController Build(RectTransform root, float buttonTop = -30f)
     {
         var screen = UIFactory.Element(root, "Support Screen").Stretch();
         ScreenCanvas.Cover(screen, "Backdrop", Backdrop);
@@ -66,7 +69,7 @@ public static class SupportScreenLayout
 
         // The holder stays awake so the button can follow the web switch once the remote values are in.
         var holder = UIFactory.Element(root, "Support Button Holder");
-        holder.Place(new Vector2(0f, 1f), new Vector2(260, 100), new Vector2(30, -30), new Vector2(0f, 1f));
+        holder.Place(new Vector2(0f, 1f), new Vector2(260, 100), new Vector2(30, buttonTop), new Vector2(0f, 1f));
         var open = ScreenArt.PictureButton(holder, "Support Button", ButtonLabel, "ui/button_round_blue", UIFactory.ControlColor, 32);
         open.RectTransform.Stretch();
         holder.AddComponent<CustomerSupportButton>().button = open.Owner;

@@ -24,6 +24,7 @@ public static class FreePlayLayouts
     static readonly Color NameColor = new(1f, 1f, 1f);
     static readonly Color SingerColor = new(0.75f, 0.78f, 0.9f);
     static readonly Color IndexColor = new(1f, 0.85f, 0.35f);
+    static readonly Color PackStateColor = new(0.55f, 0.85f, 1f);
     static readonly Color StarOff = new(1f, 1f, 1f, 0.15f);
     static readonly Color TabColor = new(0.18f, 0.2f, 0.32f);
     /// <summary>Tabs sit on dark art, so their white and light-blue labels read.</summary>
@@ -179,6 +180,10 @@ public static class FreePlayLayouts
         row.guildText.RectTransform.Place(new Vector2(0, 0), new Vector2(160, 40), new Vector2(140, 100), new Vector2(0, 0));
         row.selectMode = Selector(root, new Vector2(140, 24), 220);
         row.gSelectMode = row.selectMode.Owner;
+        // In the note-direction tabs' place: the game's pack song has no rising notes; one that had would need its own spot.
+        row.packStateText = UIFactory.Text(root, "Pack State", "", 28, TextAnchor.MiddleRight, PackStateColor);
+        row.packStateText.RectTransform.Place(new Vector2(1, 1), new Vector2(300, 60), new Vector2(-24, -110), new Vector2(1, 1));
+        row.packStateText.Owner.SetActive(false);
         row.swapCharacterSelect = panel.AddComponent<SwapCharacterSelect>();
         // Falling or rising notes is a choice of free play only; the other modes' rows play their own way.
         if (typeof(T) == typeof(SongUI)) row.selectGameNoteDirection = NoteDirectionTabs(root);

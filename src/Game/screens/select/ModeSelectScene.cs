@@ -80,6 +80,11 @@ public static class ModeSelectScene
         var selection = CharacterSelectionLayout.Build(root);
         character.OnClick.AddListener(() => selection.Owner.SetActive(true));
         PopupLayouts.CommonPopup(root);
+
+        // Top right, across from the way home; the panel comes in front of everything when it opens.
+        var settings = Settings.SettingsLayout.Build(root);
+        var settingsButton = Settings.SettingsLayout.OpenButton(root, settings);
+        settingsButton.RectTransform.Place(new Vector2(1f, 1f), settingsButton.RectTransform.SizeDelta, new Vector2(-30, -80), new Vector2(1f, 1f));
     }
 
     static void LockButton(Button button, ModeSelectController controller)

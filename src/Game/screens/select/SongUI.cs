@@ -62,6 +62,9 @@ public class SongUI : Component
     public SelectGameNoteDirection? selectGameNoteDirection;
     /// <summary>The best-score label of the unlocked look.</summary>
     public HighScore? highScore;
+    /// <summary>Shown while the stage of a song outside the build has not been downloaded yet.</summary>
+    public Text? packStateText;
+    public const string NotDownloadedLabel = "Not downloaded";
 
     protected static LevelController.GameMode CurrentMode =>
         LevelController.ins.IsAlive() ? LevelController.ins!.gameMode : LevelController.GameMode.FreePlay;
@@ -89,7 +92,20 @@ public class SongUI : Component
         swapCharacterSelect?.Init(song);
         selectGameNoteDirection?.Init(song);
         UpdateSelectModeStatus();
+        ShowPackState();
     }
+
+    /// <summary>A song outside the build whose week pack is not installed says so; a play downloads it first.</summary>
+    public void ShowPackState()
+    {
+        if (packStateText == null) return;
+        packStateText.Owner.SetActive(IsWaitingForDownload(song));
+        packStateText.Value = NotDownloadedLabel;
+    }
+
+    /// <summary>The song's stage comes in a pack that is not installed yet.</summary>
+    public static bool IsWaitingForDownload(Song? song) =>
+        song != null && !song.isIncludeInBuild && PlatformServices.AssetPacks.InstalledPath(song.weekId ?? "") == null;
 
     public void updateInfo(Song shown)
     {

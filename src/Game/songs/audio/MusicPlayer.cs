@@ -29,6 +29,8 @@ public class MusicPlayer : Component
     {
         AudioClip? MusicInst { get; }
         AudioClip? MusicVoice { get; }
+        /// <summary>The object holding the stage's video, when the stage has one.</summary>
+        SceneObject? VideoPlayer => null;
     }
 
     /// <summary>Real seconds a track may take to arrive before the load counts as failed.</summary>

@@ -79,6 +79,7 @@ public sealed class MapData : Component, MusicPlayer.IStageMusic
 
     AudioClip? MusicPlayer.IStageMusic.MusicInst => musicInst;
     AudioClip? MusicPlayer.IStageMusic.MusicVoice => musicVoice;
+    SceneObject? MusicPlayer.IStageMusic.VideoPlayer => videoPlayer.IsAlive() ? videoPlayer : null;
 
     // ---- characters by tag ----
 

@@ -50,12 +50,15 @@ public static class StageMaps
     }
 
     /// <summary>
-    /// Places the song's map under <paramref name="parent"/>: the map <see cref="LevelController"/> preloaded when
-    /// it is this song's and the difficulty is normal, else the one <see cref="FindSongMap"/> answers. The preload
+    /// Places the song's map under <paramref name="parent"/>: the development map player's map while one holds a
+    /// map, else the map <see cref="LevelController"/> preloaded when it is this song's and the difficulty is
+    /// normal, else the one <see cref="FindSongMap"/> answers. The preload
     /// is released either way. Null, logged, when there is no map.
     /// </summary>
     public static SceneObject? PlaceSongMap(Song song, LevelController.Difficulty difficulty, SceneObject? parent)
     {
+        // The development map player puts its own map on the stage, whatever the song.
+        if (TestMap.HeldMap is { } tested) return tested.Instantiate(parent);
         var level = LevelController.ins.IsAlive() ? LevelController.ins : null;
         var preloaded = difficulty == LevelController.Difficulty.normal ? level?.PreloadedMapOf(song.id) : null;
         // A copy, so the map lands in the active scene and wakes there.

@@ -19,9 +19,20 @@ public class SmoothedAudioClockTests
         public double Pitch = 1;
         public double SampleClockRatio = 1; // the sound card's crystal against the real clock
         public bool Stalled;
+        /// <summary>Each new step is seen up to this late (the mixer thread ran late), by a fixed scatter per step.</summary>
+        public double MaxReportLateSeconds;
 
-        public double PositionSeconds =>
-            Math.Floor(TruePositionSeconds * SampleRate / StepFrames) * StepFrames / SampleRate;
+        public double PositionSeconds
+        {
+            get
+            {
+                double step = (double)StepFrames / SampleRate;
+                double k = Math.Floor(TruePositionSeconds / step);
+                double late = (k * 7919 % 1000) / 1000 * MaxReportLateSeconds;
+                if (TruePositionSeconds < k * step + late) k--;
+                return Math.Max(0, k) * step;
+            }
+        }
         public bool IsRunning => Running;
         public double Rate => Pitch;
 
@@ -81,6 +92,18 @@ public class SmoothedAudioClockTests
         rig.Device.SampleClockRatio = sampleClockRatio;
 
         rig.Run(600);
+
+        Assert.False(rig.WentBack);
+        Assert.True(rig.MaxErrorMilliseconds < AllowableErrorMilliseconds, $"error {rig.MaxErrorMilliseconds:F3} ms");
+    }
+
+    [Fact]
+    public void Reports_up_to_3_ms_late_are_not_taken_for_a_stall()
+    {
+        var rig = new Rig();
+        rig.Device.MaxReportLateSeconds = 0.003;
+
+        rig.Run(120);
 
         Assert.False(rig.WentBack);
         Assert.True(rig.MaxErrorMilliseconds < AllowableErrorMilliseconds, $"error {rig.MaxErrorMilliseconds:F3} ms");

@@ -152,6 +152,8 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>Notes each new hint; under a hand, presses the player's note that went over the line.</summary>
+    const float OnLineUnits = 0.001f;
+
     void PressUnderHand(GameController c, float songTime)
     {
         var hint = c.tutorialController.IsAlive() ? c.tutorialController!.currentHint : null;
@@ -163,7 +165,8 @@ public sealed class AutoPlayer : Component
         {
             var note = child.GetComponent<BoxBase>();
             if (note == null || !child.ActiveSelf || note.isOpponent || note.isTouched || pressed.ContainsKey(note)) continue;
-            if (note.Transform.Position.Y > lineY) continue;
+            // The hand holds its note on the line (to float rounding).
+            if (note.Transform.Position.Y > lineY + OnLineUnits) continue;
             Press(note, songTime);
             return;
         }

@@ -1,5 +1,6 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Backend;
+using Lumibeat.Engine.Services;
 using Lumibeat.Engine.Storage;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Controller;
@@ -9,6 +10,7 @@ using Lumibeat.Songs.Chart;
 using Lumibeat.Songs.Play;
 using Lumibeat.Songs.Stage;
 using Lumibeat.Tests.Engine.Audio;
+using Xunit;
 
 namespace Lumibeat.Tests.Gameplay.Controller;
 
@@ -46,12 +48,14 @@ public sealed class SceneRig : IDisposable
     public LevelController Level => LevelController.ins!;
     public GameController Controller => GameController.THIS!;
 
-    /// <summary>Chooses the song in free play.</summary>
+    /// <summary>Chooses the song in free play; a song outside the build has its pack fetched, as the song list does.</summary>
     public Song Choose(string songId, LevelController.Difficulty difficulty = LevelController.Difficulty.normal)
     {
         Level.StartGame(LevelController.GameMode.FreePlay, songId, false);
         Level.gameDifficultMode = difficulty;
-        return Level.GetCurrentSong()!;
+        var song = Level.GetCurrentSong()!;
+        FetchPackOf(song);
+        return song;
     }
 
     /// <summary>A silent clip as long as the song's chart plus a tail, in place of the song's audio files.</summary>
@@ -65,6 +69,26 @@ public sealed class SceneRig : IDisposable
                     foreach (var note in group)
                         last = MathF.Max(last, note.startTime + note.length);
         Level.customAudioClip = AudioFixture.Clip(last + tailSeconds, song.id);
+    }
+
+    /// <summary>The repository's pack sources, "downloaded" at once into the test's data folder.</summary>
+    public FolderAssetPacks UseRepositoryPacks()
+    {
+        var packs = new FolderAssetPacks(Lumibeat.ContentGen.Catalogue.PacksBeside(Lumibeat.ContentGen.RepositoryContent.Find()),
+            System.IO.Path.Combine(data.Path, "packs")) { BytesPerSecond = 0 };
+        PlatformServices.AssetPacks = packs;
+        return packs;
+    }
+
+    /// <summary>Fetches the pack of a song outside the build, as the song list does before it loads the game scene.</summary>
+    public void FetchPackOf(Song song)
+    {
+        if (song.isIncludeInBuild) return;
+        UseRepositoryPacks();
+        var downloader = AssetDeliveryDownload.Instance!;
+        downloader.LoadPack(song, null, null);
+        StepUntil(() => downloader.isDone, 5f);
+        Assert.True(downloader.HasLoadedMap(), "the song's pack did not load");
     }
 
     /// <summary>Builds the game scene with a controller of the given kind, as the scene manager would.</summary>

@@ -46,12 +46,13 @@ public class RevivalTests
     }
 
     [Fact]
-    public void A_revival_rewinds_the_music_grants_the_grace_time_and_plays_on_after_a_count_down()
+    public void A_revival_rewinds_music_and_notes_and_leads_the_notes_in_before_the_music()
     {
         using var rig = new EndRig();
         rig.PlayUntil(6f);
         float death = rig.SongTime;
         rig.Die();
+        float elapsedAtDeath = rig.Controller.playElapsed;
         rig.PlainOffer.FreeRevival();
 
         float rewound = death - GameConstants.reviveRewindSeconds;
@@ -59,9 +60,18 @@ public class RevivalTests
         Assert.Equal(GAME_OVER, rig.Controller.gameState);
         rig.StepUntil(() => rig.Controller.gameState == PLAYING, 6f);
 
+        // The notes went back by the rewind and their travel time, so they lead in before the music.
+        float travel = rig.Controller.timeMoving;
+        Assert.True(travel > 0.5f);
+        Assert.Equal(elapsedAtDeath - GameConstants.reviveRewindSeconds - travel, rig.Controller.playElapsed, 1);
         Assert.Equal(rewound + GameConstants.reviveGraceSeconds, rig.Controller.undyingUntil, 2);
-        Assert.InRange(rig.SongTime, rewound - 0.05f, rewound + 0.1f);
+        rig.StepSeconds(travel / 2f);
+        Assert.Equal(rewound, rig.SongTime, 2);
         Assert.True(rig.Controller.IsUnDying());
+
+        rig.StepUntil(() => rig.SongTime > rewound + 0.05f, travel);
+        // The music picked up where the notes stand: song time plus travel time is the highway's time.
+        Assert.Equal(rig.Controller.playElapsed, rig.SongTime + travel, 1);
         rig.StepUntil(() => rig.SongTime > rewound + 1f, 3f);
         Assert.True(rig.Health > 0f);
     }

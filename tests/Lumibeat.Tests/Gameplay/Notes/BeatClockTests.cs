@@ -1,3 +1,4 @@
+using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Notes;
 using Xunit;
 
@@ -6,10 +7,15 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 /// <summary>The beat of the song clock: on the music while it runs, on the scene time before and after.</summary>
 public class BeatClockTests
 {
-    /// <summary>A song clock at <paramref name="bpm"/> with a minute of loaded music, its first frame run.</summary>
+    /// <summary>
+    /// A song clock at <paramref name="bpm"/> with a minute of loaded music, its first frame run. The sync offsets
+    /// are set to a phone's 0.05 s and 0.175 s, so the beats land on times worth reading.
+    /// </summary>
     static ClockRig Rig(int bpm, bool audioLoaded = true)
     {
         var rig = new ClockRig();
+        GameConstants.playMusicDelay = 0.05f;
+        GameConstants.defaultDelayTime = 0.175f;
         rig.LoadClip(60);
         rig.Clock.bpm = bpm;
         rig.Clock.songTime = 0f;
@@ -114,6 +120,16 @@ public class BeatClockTests
         Assert.Equal(0, ticks);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0)]    // beat 0 (0.225 s) went by before the music could be read: not ticked late
+    [InlineData(0.235f, 1)]  // passed within the frame: ticked
+    public void The_count_moves_onto_the_music_without_a_late_tick(float firstSongTime, int ticks)
+    {
+        using var rig = Rig(120);
+        Assert.Equal(ticks, rig.TicksAt(firstSongTime));
+        Assert.Equal(1, rig.TicksAt(0.73f)); // and beat 1 on time
+    }
+
     [Fact]
     public void Each_beat_reaches_the_song_clock_handlers_first_then_the_beat_listeners()
     {
@@ -122,7 +138,8 @@ public class BeatClockTests
         rig.Clock.onBPMTick += bpm => order.Add("clock " + bpm);
         rig.Clock.onTick += bpm => order.Add("listener " + bpm);
 
-        Ticks(rig, 0.3f);
+        // The music runs up to its first beat (0.225 s) frame by frame.
+        Ticks(rig, 0.2f, 0.23f);
 
         Assert.Equal(new[] { "clock 120", "listener 120" }, order);
     }

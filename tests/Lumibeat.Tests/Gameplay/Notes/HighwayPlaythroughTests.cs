@@ -22,7 +22,7 @@ public class HighwayPlaythroughTests
     const float DelayMilliseconds = 100f;
     const float TailSeconds = 4f;
 
-    sealed record Arrival(float Start, int Lane, bool Opponent);
+    internal sealed record Arrival(float Start, int Lane, bool Opponent);
 
     [Fact]
     public void A_hard_chart_plays_through_with_every_allowed_note_on_time_and_a_replay_plays_the_same_notes()
@@ -101,7 +101,7 @@ public class HighwayPlaythroughTests
     /// The notes the rules let through on a stage without spacing settings or note scripts: player notes too close on
     /// their lane, inside its hold, or starting before the previous player note has ended are left out.
     /// </summary>
-    static List<Arrival> AllowedNotes(LevelChart chart, bool dataSwap)
+    internal static List<Arrival> AllowedNotes(LevelChart chart, bool dataSwap)
     {
         var allowed = new List<Arrival>();
         var laneStart = new float[4];
@@ -130,7 +130,7 @@ public class HighwayPlaythroughTests
         return allowed;
     }
 
-    static float LastStart(LevelChart chart) =>
+    internal static float LastStart(LevelChart chart) =>
         chart.segments.SelectMany(s => s.notes).SelectMany(g => g).Max(n => n.startTime);
 
     /// <summary>

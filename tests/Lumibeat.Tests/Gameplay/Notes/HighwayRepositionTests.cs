@@ -10,7 +10,7 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 
 public class HighwayRepositionTests
 {
-    const float Offsets = 0.05f + 0.175f;
+    static float Offsets => NoteHighway.SyncDelaySeconds();
 
     /// <summary>
     /// The rig playing: the music started when the notes had travelled the spawn-to-line time, and its time runs

@@ -13,7 +13,7 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 
 public class NoteGenerationTests
 {
-    const float Offsets = 0.05f + 0.175f;
+    static float Offsets => NoteHighway.SyncDelaySeconds();
 
     [Theory]
     [InlineData(0f, 2f, 2.1f, 0.5f)]

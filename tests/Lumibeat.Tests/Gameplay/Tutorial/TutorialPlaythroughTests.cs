@@ -1,5 +1,7 @@
 using Lumibeat.Engine;
+using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Controller;
+using Lumibeat.Gameplay.Notes;
 using Lumibeat.Screens.Dialogue;
 using Lumibeat.Songs.Play;
 using Lumibeat.Tests.Gameplay.Controller;
@@ -33,9 +35,20 @@ public sealed class TutorialPlaythroughTests
         player.wrongTapAtSeconds = WrongTapSeconds;
 
         rig.StepUntil(() => c.gameStarted, LoadSeconds);
+        // The first hand holds its note exactly on the line, so the press it asks for is PERFECT and on time.
+        rig.StepUntil(() => c.gameState == PAUSE_TUTORIAL, rig.Level.customAudioClip!.Length);
+        Assert.True(PlayerCounters.IsTutorialDue()); // started, not yet learnt
+        var held = c.boxSquarePool.InUse.Select(o => o.GetComponent<BoxBase>()!).Single(n => !n.isOpponent && !n.isTouched && c.UnitsBeforeLine(n) <= 0.001f);
+        Assert.Equal(0f, c.UnitsBeforeLine(held), 3);
+        rig.StepUntil(() => c.gameState == PLAYING, LoadSeconds);
+        Assert.Equal((1, 0, 0, 0), (c.perfectCount, c.goodCount, c.coolCount, c.badCount));
+        float timingMilliseconds = float.Parse(c.lastJudgementText.Replace("ms", ""), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(timingMilliseconds, -1f, 1f);
+
         rig.StepUntil(() => c.gameState is PRE_GAME_OVER or GAME_OVER, rig.Level.customAudioClip!.Length * 2f + LoadSeconds);
 
         Assert.Equal(PRE_GAME_OVER, c.gameState);
+        Assert.False(PlayerCounters.IsTutorialDue()); // played to its end
         Assert.Equal(1, c.missCount); // the one wrong tap
         var tutorial = c.tutorialController!;
         Assert.True(tutorial.opponentNoteShown && tutorial.longNoteShown && tutorial.wrongTapShown);

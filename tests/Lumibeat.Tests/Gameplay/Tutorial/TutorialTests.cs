@@ -45,6 +45,7 @@ public sealed class TutorialTests : IDisposable
         rig.Loop.StepFrames(1);
         Assert.Equal(State.PAUSE_TUTORIAL, C.gameState);
         Assert.Equal(new Vector3(1.2f, LineY, 0f), tutorial.currentHint!.Transform.Position);
+        Assert.Equal(LineY, note.Transform.Position.Y, 4); // the frame that carried it past is taken back
         Assert.Equal("Hand", tutorial.currentHint.Name);
 
         var hand = tutorial.currentHint;
@@ -60,7 +61,7 @@ public sealed class TutorialTests : IDisposable
     {
         var a = Note(C.boxSquarePool, x: -1f, y: LineY - 1f);
         Note(C.boxSquarePool, x: 1f, y: LineY - 1f);
-        Note(C.boxSquarePool, x: 0f, y: LineY + 0.2f); // not over the line by half the tolerance yet
+        Note(C.boxSquarePool, x: 0f, y: LineY + 1.2f); // not at the line yet
         rig.Loop.StepFrames(1);
         Assert.Equal(-1f, tutorial.currentHint!.Transform.Position.X);
         Assert.Single(Hints("Hand"));
@@ -123,6 +124,7 @@ public sealed class TutorialTests : IDisposable
         dialog.Close();
         Assert.Equal(State.PLAYING, C.gameState);
         Assert.Null(tutorial.currentHint);
+        Assert.True(C.UnitsBeforeLine(hold) > 0f); // the note the lesson told of is still to come
 
         rig.Loop.StepFrames(2);
         Assert.Equal(State.PLAYING, C.gameState);
@@ -185,6 +187,8 @@ public sealed class TutorialTests : IDisposable
     BoxBase Note(SceneObjectPool pool, float x, float y, bool opponent = false)
     {
         var obj = new SceneObject("Note");
+        // In the note container, as spawned notes are: the highway moves them together.
+        if (C.boxsContainer != null) obj.SetParent(C.boxsContainer, false);
         obj.Transform.Position = new Vector3(x, y, 0f);
         var note = obj.AddComponent<BoxBase>();
         note.isOpponent = opponent;

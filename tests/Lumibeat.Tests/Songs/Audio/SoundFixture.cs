@@ -58,6 +58,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public bool IsSilent => inner.IsSilent;
     public int OutputSampleRate => inner.OutputSampleRate;
+    public double OutputLatencySeconds => inner.OutputLatencySeconds;
     public void Update(double realDeltaSeconds) => inner.Update(realDeltaSeconds);
     public AudioData? Load(string fullPath) => inner.Load(fullPath);
     public AudioData Create(string name, float[] interleavedSamples, int channels, int sampleRate) =>

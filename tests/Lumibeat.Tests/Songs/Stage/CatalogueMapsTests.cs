@@ -19,6 +19,9 @@ public sealed class CatalogueMapsTests
         var problems = new List<string>();
         foreach (var song in catalogue.listSong)
         {
+            // A song outside the build has its map in its week's pack.
+            if (!song.isIncludeInBuild)
+                world.Loop.Resources.AddSearchFolder(Path.Combine(Lumibeat.ContentGen.Catalogue.PacksBeside(Lumibeat.ContentGen.RepositoryContent.Find()), song.weekId));
             var template = Resources.Load<Template>(StageMaps.ResourcePath(song.id));
             if (template == null)
             {
@@ -32,12 +35,24 @@ public sealed class CatalogueMapsTests
             {
                 if (!map.myPlayer.IsAlive()) problems.Add($"{song.id}: no player");
                 if (!map.opPlayer.IsAlive()) problems.Add($"{song.id}: no opponent");
-                if (!map.companionPlayer.IsAlive()) problems.Add($"{song.id}: no companion");
+                // A stage that switches its scenery takes its companion from the first timed map.
+                if (!map.companionPlayer.IsAlive() && !FirstTimedMapHasCompanion(map)) problems.Add($"{song.id}: no companion");
                 if (map.mapDataConfig == null) problems.Add($"{song.id}: no map config");
                 if (map.myPlayer == map.opPlayer && map.myPlayer != null) problems.Add($"{song.id}: one character plays both sides");
             }
             SceneObject.Destroy(placed);
         }
         Assert.Empty(problems);
+    }
+
+    static bool FirstTimedMapHasCompanion(MapData map)
+    {
+        var first = map.allModLoader?.GetCurrentMap();
+        var template = first == null ? null : Resources.Load<Template>(StageMaps.ResourcePath(first.mapId));
+        if (template == null) return false;
+        var placed = template.Instantiate();
+        bool has = placed.GetComponent<MapData>()?.companionPlayer.IsAlive() == true;
+        SceneObject.Destroy(placed);
+        return has;
     }
 }
