@@ -170,19 +170,16 @@ public sealed class ResourceManager
     }
 
     /// <summary>
-    /// Reads a released texture in again, in place, so sprites that long-lived data holds (song icons, catalogue
-    /// icons) draw again after a release; false when it was not loaded from a file or the file cannot be read.
+    /// The texture to draw in place of <paramref name="texture"/>: itself while loaded, else the same file read
+    /// in again (a new texture; the cache holds it from then on), so sprites that long-lived data holds (song
+    /// icons, catalogue icons) still draw after a release. Null when it was not read from a file or cannot be.
     /// </summary>
-    public bool Revive(Texture texture)
+    public Texture? Revive(Texture texture)
     {
-        if (!texture.IsReleased) return true;
-        if (!textureSources.TryGetValue(texture, out var source)) return false;
-        var fresh = platform.Graphics.LoadTexture(source.File);
-        if (fresh == null) return false;
-        texture.Handle = fresh.Handle;
-        texture.IsReleased = false;
-        cache[(typeof(Texture), source.Path)] = texture;
-        return true;
+        if (!texture.IsReleased) return texture;
+        if (!textureSources.TryGetValue(texture, out var source)) return null;
+        var fresh = Load<Texture>(source.Path);
+        return fresh is { IsReleased: false } ? fresh : null;
     }
 
     /// <summary>The game's own fonts, which cover every text of the game (Vietnamese included).</summary>
@@ -319,5 +316,12 @@ public static class Resources
     public static bool Exists(string path) => Manager.Exists(path);
     public static ResourceRequest<T> LoadAsync<T>(string path) where T : class => Manager.LoadAsync<T>(path);
     public static int UnloadUnused() => Manager.UnloadUnused();
-    public static bool Revive(Texture texture) => GameLoop.Current?.Resources.Revive(texture) ?? false;
+    /// <summary>The sprite to draw in place of <paramref name="sprite"/>: itself, or the same cut of its texture read in again.</summary>
+    public static Sprite? Revive(Sprite sprite)
+    {
+        var texture = GameLoop.Current?.Resources.Revive(sprite.Texture);
+        if (texture == null) return null;
+        return texture == sprite.Texture ? sprite
+            : new Sprite(texture, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit, sprite.Name) { Border = sprite.Border };
+    }
 }

@@ -32,6 +32,7 @@ public static class CharacterSelectionLayout
     public const string DefaultNoteSkinName = "Stage notes";
     const string NoteSkinIconFrame = "Note2";
     const float CellWidth = 220f;
+    const string PopupName = "CommonPopup";
     const float EntryHeight = 130f;
     const float EntryGap = 30f;
 
@@ -84,11 +85,21 @@ public static class CharacterSelectionLayout
 
         string[] labels = { PlayerLabel, OpponentLabel, CompanionLabel, NoteSkinLabel, StageLabel };
         float top = -(TitleHeight + 160f);
+        var panelObjects = new HashSet<SceneObject>();
+        foreach (var panel in panels) panelObjects.Add(panel.Owner);
         for (int i = 0; i < panels.Count; i++)
         {
             var panel = panels[i];
             panel.listDisable.AddRange(under);
-            Entry(screen, labels[i], top - i * (EntryHeight + EntryGap), panel.Open);
+            // From the menu, the panel hides what the screen holds when it opens (controls added after this
+            // menu included), all but the panels and the popups.
+            Entry(screen, labels[i], top - i * (EntryHeight + EntryGap), () =>
+            {
+                panel.listDisable.Clear();
+                foreach (var child in parent.Owner.Children)
+                    if (!panelObjects.Contains(child) && child.Name != PopupName) panel.listDisable.Add(child);
+                panel.Open();
+            });
         }
 
         var close = ScreenArt.PictureButton(screen, "Close Button", CloseLabel, "ui/button_pink", CloseColor, 40);
