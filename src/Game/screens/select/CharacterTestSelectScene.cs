@@ -19,6 +19,7 @@ public static class CharacterTestSelectScene
     public const string UnlockLabel = "Unlock";
     public const string CloseLabel = "Close";
     const float ItemHeight = 200f;
+    static readonly Color UnlockLabelColor = new(0.1f, 0.08f, 0.2f);
     const float RowHeight = 300f;
 
     public static void Build(Scene scene)
@@ -63,6 +64,8 @@ public static class CharacterTestSelectScene
         var unlock = ScreenArt.PictureButton(box, "Unlock Button", UnlockLabel, "ui/button_yellow", new Color(0.9f, 0.7f, 0.2f), 40);
         unlock.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(220, 96), new Vector2(-24, 0), new Vector2(1, 0.5f));
         unlock.OnClick.AddListener(item.UnlockCharacter);
+        // Dark on yellow, as white does not read there.
+        unlock.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = UnlockLabelColor;
         item.iconLock = unlock.Owner;
         return item;
     }
@@ -70,7 +73,8 @@ public static class CharacterTestSelectScene
     static void BuildDetail(RectTransform root)
     {
         var screen = UIFactory.Element(root, "Character Detail").Stretch();
-        PopupLayouts.Dim(screen);
+        // Opaque: the list under it would show between the icon and the songs.
+        ScreenCanvas.Cover(screen, "Backdrop", FreePlayLayouts.ScreenBackground);
         var detail = screen.AddComponent<CharacterDetailUI>();
         detail.container = screen.Owner;
         detail.icon = UIFactory.Image(screen, "Icon", Color.White);
