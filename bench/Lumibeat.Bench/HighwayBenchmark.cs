@@ -24,7 +24,6 @@ public class HighwayBenchmark
 
     GameLoop loop = null!;
     GameController controller = null!;
-    MusicController clock = null!;
     string folder = "";
     float wrapAt;
 
@@ -37,24 +36,10 @@ public class HighwayBenchmark
         var level = new SceneObject("Level").AddComponent<LevelController>();
         level.gameDifficultMode = LevelController.Difficulty.hard;
         var song = SongBench.DensestHardSong(level, out float lastNote);
-        var root = new SceneObject("Game");
-        controller = root.AddComponent<GameController>();
-        controller.songID = song.id;
-        DefaultHighway.Build(controller);
-        var music = new SceneObject("Music", root);
-        clock = music.AddComponent<MusicController>();
-        clock.musicPlayer = music.AddComponent<MusicPlayer>();
-        controller.musicController = clock;
-        clock.Init(song, controller);
         float length = lastNote + SongBench.TailSeconds;
-        level.customAudioClip = AudioClip.Create(song.id, new float[(int)(length * SongBench.ClipSampleRate)], 1, SongBench.ClipSampleRate);
+        controller = SongBench.StartSong(loop, level, song, length);
         wrapAt = length - SongBench.WrapBeforeEndSeconds;
-        controller.resetSpeed();
-        clock.LoadMusic(song);
-        controller.StopBgmAndStartGame();
-        for (int frame = 0; frame < SongBench.MaxSetupFrames && clock.GetCurrentTimePlay() < SongBench.WarmUpSongSeconds; frame++)
-            loop.Step(HeadlessPlatform.DefaultStepSeconds);
-        if (!controller.isPlaying() || controller.noteHighway.nextNoteIndex == 0 || controller.boxSquarePool.InUseCount == 0)
+        if (controller.noteHighway.nextNoteIndex == 0)
             throw new InvalidOperationException("the song did not get under way: nothing to measure");
     }
 
@@ -68,8 +53,7 @@ public class HighwayBenchmark
     [Benchmark(Description = "highway frame, densest hard chart")]
     public void Frame()
     {
-        loop.Step(HeadlessPlatform.DefaultStepSeconds);
-        if (clock.GetCurrentTimePlay() >= wrapAt) SongBench.WindBack(controller);
+        SongBench.Frame(loop, controller, wrapAt);
     }
 
 

@@ -1,5 +1,8 @@
 using Lumibeat.Engine;
+using Lumibeat.Engine.Backend;
 using Lumibeat.Engine.Storage;
+using Lumibeat.Gameplay.Notes;
+using Lumibeat.Songs.Audio;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Songs.Chart;
 using Lumibeat.Songs.Play;
@@ -35,6 +38,39 @@ static class SongBench
         Prefs.Current.Dispose();
         try { Directory.Delete(folder, true); }
         catch (IOException) { }
+    }
+
+    /// <summary>
+    /// A game scene playing the song on the default highway against a silent clip of <paramref name="clipSeconds"/>,
+    /// run until <see cref="WarmUpSongSeconds"/> of song time have passed (so the pools have grown).
+    /// </summary>
+    public static GameController StartSong(GameLoop loop, LevelController level, Song song, float clipSeconds)
+    {
+        var root = new SceneObject("Game");
+        var controller = root.AddComponent<GameController>();
+        controller.songID = song.id;
+        DefaultHighway.Build(controller);
+        var music = new SceneObject("Music", root);
+        var clock = music.AddComponent<MusicController>();
+        clock.musicPlayer = music.AddComponent<MusicPlayer>();
+        controller.musicController = clock;
+        clock.Init(song, controller);
+        level.customAudioClip = AudioClip.Create(song.id, new float[(int)(clipSeconds * ClipSampleRate)], 1, ClipSampleRate);
+        controller.resetSpeed();
+        clock.LoadMusic(song);
+        controller.StopBgmAndStartGame();
+        for (int frame = 0; frame < MaxSetupFrames && clock.GetCurrentTimePlay() < WarmUpSongSeconds; frame++)
+            loop.Step(HeadlessPlatform.DefaultStepSeconds);
+        if (!controller.isPlaying() || controller.boxSquarePool.InUseCount == 0)
+            throw new InvalidOperationException("the song did not get under way: nothing to measure");
+        return controller;
+    }
+
+    /// <summary>One frame; near the end of the song, wound back to its start without leaving the steady state.</summary>
+    public static void Frame(GameLoop loop, GameController controller, float wrapAtSeconds)
+    {
+        loop.Step(HeadlessPlatform.DefaultStepSeconds);
+        if (controller.musicController!.GetCurrentTimePlay() >= wrapAtSeconds) WindBack(controller);
     }
 
     /// <summary>Back to the start of the song with the notes in their pools, as if the music had just begun.</summary>

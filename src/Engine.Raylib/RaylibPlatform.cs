@@ -104,6 +104,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public IInputSource InputSource { get; }
     public IAudioDevice Audio { get; }
     public Input Input { get; }
+    public IFileDrops FileDrops { get; } = new RaylibFileDrops();
     public double? FixedStepSeconds => null;
     public bool ShouldClose => Raylib.WindowShouldClose();
 

@@ -17,6 +17,7 @@ public static class GameScenes
         scenes.Register(Home, HomeScene.Build);
         scenes.Register(SceneController.SCENE_MODE_SELECT, Screens.Select.ModeSelectScene.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT, Screens.Select.FreePlayScene.Build);
+        scenes.Register(Screens.Select.CustomSongScene.SceneName, Screens.Select.CustomSongScene.Build);
         scenes.Register(SceneController.SCENE_GAME, Gameplay.Controller.GameSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_GAME_NOTE_UP, Modes.NoteUp.DTUGameSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_GAME_RESULT, Screens.Result.GameResultScene.Build);
@@ -26,6 +27,8 @@ public static class GameScenes
         scenes.Register(SceneController.SCENE_GAME_TWO_BRISKO, Modes.Versus.TwoBriskoSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT_TILES_HOP, Screens.Select.HopSelectScene.Build);
         scenes.Register(SceneController.SCENE_GAME_TILES_HOP, Modes.Hop.ZidovOruSceneBuilder.Build);
+        scenes.Register(Modes.Hop.BeatCaptureScene.SceneName, Modes.Hop.BeatCaptureScene.Build);
+        scenes.Register(Modes.Hop.SongZidovOruScene.SceneName, Modes.Hop.SongZidovOruScene.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME, Screens.Select.ShootingSelectScene.Build);
         scenes.Register(SceneController.SCENE_GAME_SHOTTING_GAME, Modes.Shooting.ShootingSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_CHALLENGE, Progression.Challenge.ChallengeScene.Build);

@@ -1,6 +1,7 @@
 using Lumibeat.ContentGen;
 using Lumibeat.ContentGen.Art;
 using Lumibeat.ContentGen.Audio;
+using Lumibeat.ContentGen.Score;
 using Lumibeat.ContentGen.Sfx;
 using Lumibeat.ContentGen.Songs;
 using Lumibeat.ContentGen.Stages;
@@ -8,10 +9,12 @@ using Lumibeat.ContentGen.Synth;
 
 // Regenerates the game's own content: songs (audio and charts), sound effects and art.
 //   dotnet run --project tools/ContentGen [--out DIR] [--only ID]...
-// ID is a song id, "sfx" for the sound effects, "stage-life" for the stages' event charts, intros and map
-// additions, "lives" for the stage of the song with three lives, "voices" for the note synthesiser's piano keys and
-// character voices, or an art group or id (see ArtGenerator), "timed-maps" for the stage that switches its scenery
-// during its song, "stage-video" for the light show behind Tidewire (needs ffmpeg). Output is the same on every run.
+// ID is a song id, "note-starts" for the start times of every instrumental note of each song (written to
+// DIR/note-starts, for measuring the custom-song analysis; nothing else is made), "sfx" for the sound effects,
+// "stage-life" for the stages' event charts, intros and map additions, "lives" for the stage of the song with
+// three lives, "voices" for the note synthesiser's piano keys and character voices, or an art group or id (see
+// ArtGenerator), "timed-maps" for the stage that switches its scenery during its song, "stage-video" for the
+// light show behind Tidewire (needs ffmpeg). Output is the same on every run.
 string? outDirectory = null;
 var only = new HashSet<string>(StringComparer.Ordinal);
 for (int i = 0; i < args.Length; i++)
@@ -31,6 +34,14 @@ outDirectory = Path.GetFullPath(outDirectory ?? content);
 Directory.CreateDirectory(outDirectory);
 var catalogue = Catalogue.Read(content);
 bool Wanted(string id) => only.Count == 0 || only.Contains(id);
+
+if (only.Contains(NoteStarts.FolderName))
+{
+    string folder = Path.Combine(outDirectory, NoteStarts.FolderName);
+    NoteStarts.Write(folder, SongTable.All);
+    Console.WriteLine($"note starts of {SongTable.All.Count} songs in {folder}");
+    return 0;
+}
 
 if (!Mp3Encoder.IsAvailable() && SongTable.All.Any(s => Wanted(s.Id)))
 {

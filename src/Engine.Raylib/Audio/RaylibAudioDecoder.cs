@@ -5,13 +5,15 @@ using Raylib_cs;
 namespace Lumibeat.Engine.RaylibBackend;
 
 /// <summary>
-/// Reads WAV, OGG, MP3 (and the other formats raylib knows) without a sound card: the length and format come from
+/// Reads WAV, OGG, MP3 (and the other formats raylib knows, and FLAC through <see cref="FlacDecoder"/>) without a sound card: the length and format come from
 /// opening the file as a music stream, the samples, when first asked for, from loading it whole as a wave.
 /// </summary>
 public sealed class RaylibAudioDecoder : IAudioDecoder
 {
     public AudioData? Decode(string fullPath)
     {
+        // raylib is built without FLAC: those files are read in managed code (and play from their samples).
+        if (Path.GetExtension(fullPath).Equals(".flac", StringComparison.OrdinalIgnoreCase)) return FlacDecoder.Load(fullPath);
         Music music;
         try { music = Raylib.LoadMusicStream(fullPath); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -29,7 +31,7 @@ public sealed class RaylibAudioDecoder : IAudioDecoder
         long frames = music.FrameCount;
         Raylib.UnloadMusicStream(music);
         return new AudioData(Path.GetFileNameWithoutExtension(fullPath), channels, sampleRate, frames,
-            () => DecodeSamples(fullPath), fullPath);
+            () => DecodeSamples(fullPath), fullPath) { StreamsFromFile = true };
     }
 
     static unsafe float[]? DecodeSamples(string fullPath)

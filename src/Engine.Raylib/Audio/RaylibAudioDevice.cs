@@ -118,6 +118,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         var data = new AudioData(name, channels, sampleRate, interleavedSamples);
         if (!deviceOpen || data.FrameCount == 0) return data;
+        GiveSamplesToDevice(data, interleavedSamples);
+        return data;
+    }
+
+    /// <summary>Makes a sound of samples in memory (the device copies them) as the data's handle.</summary>
+    unsafe void GiveSamplesToDevice(AudioData data, float[] interleavedSamples)
+    {
+        string name = data.Name;
         fixed (float* samples = interleavedSamples)
         {
             var wave = new Wave
@@ -132,7 +140,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             if (Raylib.IsSoundValid(sound)) data.Handle = new RaylibSoundHandle(sound);
             else Log.Warning($"sound \"{name}\" could not be given to the audio device; it plays silently");
         }
-        return data;
     }
 
     public IAudioVoice CreateVoice(AudioData data)
@@ -162,6 +169,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                     return voice;
                 }
                 if (Raylib.IsMusicValid(music)) Raylib.UnloadMusicStream(music);
+                // A format raylib cannot stream (FLAC): its decoded samples play as one sound.
+                if (data.DecodedSamples() is { Length: > 0 } samples)
+                {
+                    GiveSamplesToDevice(data, samples);
+                    if (data.Handle is RaylibSoundHandle) return CreateVoice(data);
+                }
             }
             Log.Warning($"sound \"{data.Name}\" cannot be played on the audio device; it plays silently");
         }

@@ -7,6 +7,8 @@ namespace Lumibeat.Engine.Audio;
 public sealed class AudioData
 {
     Func<float[]?>? decode;
+    // The decoder of file-backed data, kept so that forgotten samples can be decoded again.
+    readonly Func<float[]?>? decodeAgain;
     float[]? samples;
 
     /// <summary>Data whose samples are decoded by <paramref name="decodeSamples"/> on first use.</summary>
@@ -18,6 +20,7 @@ public sealed class AudioData
         SampleRate = Math.Max(1, sampleRate);
         FrameCount = Math.Max(0, frameCount);
         decode = decodeSamples;
+        decodeAgain = sourcePath != null ? decodeSamples : null;
         SourcePath = sourcePath;
         Handle = handle;
     }
@@ -41,6 +44,20 @@ public sealed class AudioData
 
     /// <summary>The file it was read from, for devices that stream long sounds from disk.</summary>
     public string? SourcePath { get; }
+
+    /// <summary>The device plays it by streaming <see cref="SourcePath"/>: its decoded samples are not needed to play it.</summary>
+    public bool StreamsFromFile { get; set; }
+
+    /// <summary>
+    /// Lets go of decoded samples that can be read from the file again (a long song's take a lot of memory once
+    /// analysed); a later <see cref="DecodedSamples"/> decodes anew. Nothing for data made from samples in memory.
+    /// </summary>
+    public void ForgetDecodedSamples()
+    {
+        if (decodeAgain == null || IsReleased) return;
+        samples = null;
+        decode = decodeAgain;
+    }
 
     /// <summary>What the device keeps for it (a loaded sound).</summary>
     public object? Handle { get; set; }

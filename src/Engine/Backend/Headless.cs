@@ -31,6 +31,9 @@ public sealed class HeadlessPlatform : IPlatform
     public IInputSource InputSource => Scripted;
     public IAudioDevice Audio { get; set; }
     public Input Input { get; }
+    /// <summary>No window to drop onto: tests script the drops.</summary>
+    public ScriptedFileDrops Drops { get; } = new();
+    public IFileDrops FileDrops => Drops;
     public double? FixedStepSeconds { get; }
     public bool ShouldClose => false;
     public int FrameRateCap { get; set; }

@@ -44,6 +44,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
             return null;
         }
         if (Path.GetExtension(fullPath).Equals(".wav", StringComparison.OrdinalIgnoreCase)) return WavDecoder.Load(fullPath);
+        if (Path.GetExtension(fullPath).Equals(".flac", StringComparison.OrdinalIgnoreCase)) return FlacDecoder.Load(fullPath);
         if (compressedDecoder != null) return compressedDecoder.Decode(fullPath);
         Log.Warning($"sound file {fullPath} not loaded: the headless audio device decodes only WAV");
         return null;

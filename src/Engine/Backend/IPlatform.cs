@@ -10,6 +10,9 @@ public interface IPlatform
     IAudioDevice Audio { get; }
     Input Input { get; }
 
+    /// <summary>Files dropped onto the window; a platform without one reports none.</summary>
+    IFileDrops FileDrops => NoFileDrops.Instance;
+
     /// <summary>Real seconds on a monotonic clock.</summary>
     double Now();
 

@@ -103,6 +103,8 @@ public sealed class SceneManager
         catch (Exception e) { Log.Error($"building scene \"{name}\" failed: {e}"); }
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { Log.Error($"scene-loaded handler failed: {e}"); }
+        // Textures go with the scene that used them: what the new scene and the kept objects do not draw is released.
+        loop.Resources.UnloadUnused();
     }
 
     internal void DestroyAll()

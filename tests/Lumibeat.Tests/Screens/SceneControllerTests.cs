@@ -12,10 +12,11 @@ namespace Lumibeat.Tests.Screens;
 public sealed class SceneControllerTests
 {
     [Fact]
-    public void TheTableHoldsTheSeventeenSceneNamesOnce()
+    public void TheTableHoldsTheSeventeenSceneNamesAndTheCustomSongScreenOnce()
     {
-        Assert.Equal(17, SceneController.SceneNames.Distinct().Count());
-        Assert.Equal(17, SceneController.SceneNames.Count);
+        Assert.Equal(18, SceneController.SceneNames.Distinct().Count());
+        Assert.Equal(18, SceneController.SceneNames.Count);
+        Assert.Contains("CustomSong", SceneController.SceneNames);
         Assert.Contains("Home", SceneController.SceneNames);
         Assert.Contains("ModeSelect2", SceneController.SceneNames);
         Assert.Contains("ChallengeGameResult", SceneController.SceneNames);
@@ -199,6 +200,8 @@ public sealed class SceneControllerTests
         var level = new SceneObject("LevelController").AddComponent<LevelController>();
         var song = level.listSong[1];
         level.currentScore = 500;
+        // A custom song kept from an earlier play does not take the catalogue song's place.
+        level.customSongData = new Lumibeat.Songs.Audio.RhythmData();
 
         // The caller did not switch the mode first: the scene still follows the mode asked for.
         controller.EnterGame(song, LevelController.GameMode.TwoBrisko, LevelController.Difficulty.hard, false);
@@ -208,6 +211,7 @@ public sealed class SceneControllerTests
         Assert.Equal(LevelController.Difficulty.hard, level.gameDifficultMode);
         Assert.Equal(song.id, level.GetCurrentSong()!.id);
         Assert.Equal(0, level.currentScore);
+        Assert.Null(level.customSongData);
     }
 
     [Fact]

@@ -152,6 +152,7 @@ public partial class GameController
         }
         hand.matchRecorder = record;
         hand.gameResult = outcome;
+        hand.customSongName = customSongName;
     }
 
     /// <summary>Completes the record with how the play went.</summary>

@@ -53,10 +53,15 @@ public partial class GameController
         LevelController.ins.IsAlive() ? LevelController.ins!.gameDifficultMode : LevelController.Difficulty.normal;
 
     /// <summary>Starts a play of the song: its record and lane layout now, the rest in <see cref="LoadGame"/>.</summary>
+    /// <summary>The file name of the player's clip in a custom song (kept for the result after the song is let go), else null.</summary>
+    public string? customSongName;
+
     public virtual void initGame(Song song)
     {
         MatchRecord = CreateMatchRecord(song.id, song.week, song.weekId, Difficulty);
         songID = song.id;
+        var current = LevelController.ins;
+        customSongName = current.IsAlive() ? current!.CustomSongName() : null;
         isDataSwap = song.isDataSwap;
         InitLaneLayout();
         AttachTutorialIfDue();

@@ -111,8 +111,15 @@ public partial class GameController
         FollowBackground();
     }
 
-    /// <summary>Spawns every chart note that has reached the spawn line.</summary>
-    protected virtual void GenerateNotes() => noteHighway.GenerateNote();
+    /// <summary>Spawns the notes that have reached the spawn line: the chart's, or a custom song's from its clip.</summary>
+    protected virtual void GenerateNotes()
+    {
+        if (IsCustomSong) noteHighway.GenerateNoteFromBeats();
+        else noteHighway.GenerateNote();
+    }
+
+    /// <summary>The play is a custom song: the player's own clip, with notes from its analysis instead of a chart.</summary>
+    public static bool IsCustomSong => LevelController.ins.IsAlive() && LevelController.ins!.customSongData != null;
 
     /// <summary>Refreshes the on-screen lane button groups.</summary>
     protected virtual void UpdateLaneButtons() => CheckAndUpdateTapAreaButtonGroup();

@@ -137,8 +137,11 @@ public partial class GameUI : Component
         int total = (level.IsAlive() ? level!.currentScore : 0) + c.score;
         if (textInfo != null)
         {
-            infoChars.Clear().Append(song?.singer).Append(" | ").Append(song?.songName)
-                .Append(" | Speed:x").Append(c.GetSpeedRate(), "0.#").Append("\n Score:");
+            infoChars.Clear();
+            // A custom song goes by the player's file name, not by the song that lends it a stage.
+            if (c.customSongName != null) infoChars.Append(c.customSongName);
+            else infoChars.Append(song?.singer).Append(" | ").Append(song?.songName);
+            infoChars.Append(" | Speed:x").Append(c.GetSpeedRate(), "0.#").Append("\n Score:");
             StringUtils.getNumberDot(total, infoChars)
                 .Append(" | Misses:").Append(c.missCount).Append(" | Accuracy:").Append(c.GetAccuracy(), "0.##").Append('%');
             textInfo.SetText(infoChars.Span);

@@ -127,11 +127,25 @@ public partial class MusicController : BPMTick
         currentSong = song;
         gameController = controller;
         musicLoadFailed = false;
-        LoadLevelData(song);
-        resetData();
-        int chartBpm = levelData?.bpm ?? 0;
-        if (chartBpm > 0) bpm = chartBpm;
-        else Log.Warning($"Chart of {song.id} gives no tempo ({chartBpm}); the beat keeps {bpm} bpm");
+        var custom = CustomSong();
+        if (custom != null)
+        {
+            // The player's clip has no chart: the song only lends its stage, and the tempo is the clip's.
+            levelData = new LevelChart();
+            maxNoteBonus = 0;
+            resetData();
+            int clipBpm = (int)custom.FirstBpm;
+            if (clipBpm > 0) bpm = clipBpm;
+            else Log.Warning($"The custom song has no beat; the beat keeps {bpm} bpm");
+        }
+        else
+        {
+            LoadLevelData(song);
+            resetData();
+            int chartBpm = levelData?.bpm ?? 0;
+            if (chartBpm > 0) bpm = chartBpm;
+            else Log.Warning($"Chart of {song.id} gives no tempo ({chartBpm}); the beat keeps {bpm} bpm");
+        }
         UseStagePlayer();
     }
 
@@ -176,7 +190,7 @@ public partial class MusicController : BPMTick
         canStartGame = true;
         canGenerateNextNote = true;
         totalTimePlay = musicPlayer.IsAlive() ? musicPlayer!.GetLength() : 0f;
-        float startTime = currentSong?.startTime ?? 0f;
+        float startTime = CustomSong() == null ? currentSong?.startTime ?? 0f : 0f;
         if (startTime > 0f) SkipSongStart(startTime);
         Log.Info("SongAudioLoadFinished");
         Log.Info("totalTime :: " + totalTimePlay + " -- startTime :: " + GetCurrentTimePlay());
@@ -217,7 +231,7 @@ public partial class MusicController : BPMTick
     /// </summary>
     public virtual bool CheckEndSong()
     {
-        float songEnd = currentSong != null && currentSong.endTime > 0f
+        float songEnd = currentSong != null && currentSong.endTime > 0f && CustomSong() == null
             ? currentSong.endTime
             : musicPlayer.IsAlive() ? musicPlayer!.GetLength() : 0f;
         float threshold = songEnd - 2f * Time.DeltaTime - EndMarginSeconds;
@@ -302,6 +316,9 @@ public partial class MusicController : BPMTick
     }
 
     // ---- helpers ----
+
+    /// <summary>The analysis of the player's clip when this play is a custom song, else null.</summary>
+    static RhythmData? CustomSong() => LevelController.ins.IsAlive() ? LevelController.ins!.customSongData : null;
 
     void SubscribeTo(MusicPlayer player)
     {

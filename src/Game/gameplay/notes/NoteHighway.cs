@@ -18,6 +18,8 @@ namespace Lumibeat.Gameplay.Notes;
 /// new play, and a note that goes back to its pool is forgotten at once (<see cref="Forget"/>), since its object
 /// will come back as another note. Charts are outside input: empty groups and note lists are skipped.
 /// </para>
+/// Its parts: this file (chart notes, the records), NoteHighway.Spawn (note objects and their places) and
+/// NoteHighway.Beats (the notes of a custom song, made from its clip's analysis).
 /// Nothing here allocates once the pools and tables have grown. Main thread only.
 /// </summary>
 public sealed partial class NoteHighway
@@ -95,6 +97,7 @@ public sealed partial class NoteHighway
         lastSpawnedNote = null;
         anchorInBatch = false;
         batch.Clear();
+        ResetCustomRecords();
     }
 
     /// <summary>A note left the highway for its pool: no record may point at its object any more.</summary>

@@ -42,6 +42,8 @@ public class SceneController : Component
     public const string SCENE_GAME_CHARACTER_TEST = "GameCharTestSimulator";
     public const string SCENE_GAME_RESULT = "GameResult";
     public const string SCENE_CHALLENGE_GAME_RESULT = "ChallengeGameResult";
+    /// <summary>The custom-song screen: a song made from the player's own audio file.</summary>
+    public const string SCENE_CUSTOM_SONG = "CustomSong";
 
     /// <summary>The scenes of the game. A name outside this table (from data, say) is never loaded.</summary>
     public static readonly IReadOnlyList<string> SceneNames = new[]
@@ -50,6 +52,7 @@ public class SceneController : Component
         SCENE_GAME_NOTE_UP, SCENE_GAME_TWO_BRISKO, SCENE_GAME_CHALLENGE, SCENE_GAME_TILES_HOP,
         SCENE_LEVEL_SELECT_TILES_HOP, SCENE_LEVEL_SELECT_SHOTTING_GAME, SCENE_GAME_SHOTTING_GAME, SCENE_CHALLENGE,
         SCENE_LEVEL_SELECT_CHARACTER_TEST, SCENE_GAME_CHARACTER_TEST, SCENE_GAME_RESULT, SCENE_CHALLENGE_GAME_RESULT,
+        SCENE_CUSTOM_SONG,
     };
 
     /// <summary>Appended to a scene's name, the preference key of the panel to reopen there.</summary>
@@ -188,6 +191,8 @@ public class SceneController : Component
         string gameScene = LevelController.SceneGameNameOf(gameMode);
         if (!CanLoad(gameScene)) yield break;
         isChangingScene = true;
+        // A catalogue song starts: a custom song kept from an earlier play must not take its place.
+        level!.ResetCustomSong();
 
         FireTriggers();
         yield return Wait.RealSeconds(delayTimeBeforeLoading);

@@ -32,7 +32,8 @@ public static class ScreenArt
             sprites.Clear();
             slices = null;
         }
-        if (sprites.TryGetValue(path, out var known)) return known;
+        // A picture released with an earlier scene is loaded again.
+        if (sprites.TryGetValue(path, out var known) && known?.Texture.IsReleased != true) return known;
 
         Sprite? sprite = null;
         var resources = loop.Resources;

@@ -44,6 +44,13 @@ public sealed class GameOverController : Component
         var level = LevelController.ins;
         var song = level.IsAlive() ? level!.GetCurrentSong() : null;
         bool offerUnlock = song != null && SongAdsUnlock.IsFreePlayMode(level!.gameMode) && SongAdsUnlock.IsLocked(song);
+        if (DataTransaction.Instance?.customSongName != null)
+        {
+            // A lost custom song has let go of its clip: there is nothing to play again.
+            btnReplay?.SetActive(false);
+            btnUnlockAndReplay?.SetActive(false);
+            return;
+        }
         btnReplay?.SetActive(!offerUnlock);
         btnUnlockAndReplay?.SetActive(offerUnlock);
         if (offerUnlock && txtNumAdsRemain != null) txtNumAdsRemain.Value = SongAdsUnlock.AdsLabel(SongAdsUnlock.AdsStillNeeded(song!));

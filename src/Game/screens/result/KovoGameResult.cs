@@ -83,8 +83,10 @@ public class KovoGameResult : Component
             isResultShown = true;
             yield break;
         }
-        string info = ResultText.Info(song, level!.gameDifficultMode);
-        string score = ResultText.Score(level.currentScore, ResultText.StoredHighScore(level, song));
+        string? custom = result.customSongName;
+        string info = custom != null ? ResultText.CustomInfo(custom, level!.gameDifficultMode) : ResultText.Info(song, level!.gameDifficultMode);
+        // A custom song keeps no high score of its own.
+        string score = ResultText.Score(level.currentScore, custom != null ? 0 : ResultText.StoredHighScore(level, song));
         string performance = ResultText.Performance(result);
         int top = result.topPercent;
 
@@ -136,6 +138,15 @@ public class KovoGameResult : Component
         if (currentLocked && txtNumAdsRemainCurrentSong != null)
             txtNumAdsRemainCurrentSong.Value = SongAdsUnlock.AdsLabel(SongAdsUnlock.AdsStillNeeded(current!));
 
+        if (DataTransaction.Instance?.customSongName != null)
+        {
+            // A custom song has no next song; it can be played again while the play still holds it (after a win).
+            btnNext?.SetActive(false);
+            btnUnlockAndNext?.SetActive(false);
+            btnUnlockAndReplay?.SetActive(false);
+            btnReplay?.SetActive(level.customSongData != null);
+            return;
+        }
         var next = level.GetNextSong();
         bool nextLocked = next != null && SongAdsUnlock.IsLocked(next);
         btnNext?.SetActive(!nextLocked);

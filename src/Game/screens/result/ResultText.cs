@@ -17,6 +17,9 @@ public static class ResultText
     public static string Info(Song? song, LevelController.Difficulty difficulty) =>
         (song?.singer ?? "") + " - " + (song?.songName ?? "") + " - " + difficulty;
 
+    /// <summary>A custom song goes by the player's file name.</summary>
+    public static string CustomInfo(string fileName, LevelController.Difficulty difficulty) => fileName + " - " + difficulty;
+
     public static string Score(int score, int highScore) =>
         "\nScore:" + StringUtils.getNumberDot(score) + " - <color=#FBEF73>High score: "
         + StringUtils.getNumberDot(Math.Max(highScore, score)) + "</color>";

@@ -7,7 +7,7 @@ using Lumibeat.Screens.Popups;
 namespace Lumibeat.Screens.Select;
 
 /// <summary>
-/// Builds "LevelSelect2", the free-play song list: the back button and title, the tab bar with the search box,
+/// Builds "LevelSelect2", the free-play song list: the back button, title and custom-song entry, the tab bar with the search box,
 /// the recycling song list, the unlock notice and the scene's popup.
 /// </summary>
 public static class FreePlayScene
@@ -17,6 +17,7 @@ public static class FreePlayScene
     public const string SearchPlaceholder = "Search song or singer";
     public const string NoResultText = "No songs found";
     public const string CloseLabel = "Close";
+    public const string CustomSongLabel = "CUSTOM SONG";
 
     static readonly Color TitleColor = FreePlayLayouts.TitleColor;
 
@@ -27,6 +28,9 @@ public static class FreePlayScene
         var back = ScreenArt.PictureButton(root, "Back Button", BackLabel, "ui/button_gray", UIFactory.ControlColor, 40);
         back.RectTransform.Place(new Vector2(0f, 1f), new Vector2(200, 96), new Vector2(30, -60), new Vector2(0f, 1f));
         back.OnClick.AddListener(controller.OnBackButtonClick);
+        var custom = ScreenArt.PictureButton(root, "Custom Song Button", CustomSongLabel, "ui/button_pink", new Color(0.86f, 0.26f, 0.36f), 32);
+        custom.RectTransform.Place(new Vector2(1f, 1f), new Vector2(250, 96), new Vector2(-30, -60), new Vector2(1f, 1f));
+        custom.OnClick.AddListener(() => controller.LoadScene(CustomSongScene.SceneName));
 
         // The song list first: the bar hands its tabs to it.
         var scroll = UIFactory.ScrollView(root, "Song List", background: Color.Clear);

@@ -3,22 +3,25 @@ using Lumibeat.Engine;
 namespace Lumibeat.Songs.Custom;
 
 /// <summary>
-/// Checks a path the player gave for a custom song: it must name an existing, readable audio file (mp3, ogg or
-/// wav). The text is only ever used as a file name to open; nothing in it is run or expanded.
+/// Checks a path the player gave for a custom song (typed or dropped onto the window): it must name an
+/// existing regular file of one of the <see cref="Extensions"/> that can be opened for reading. The text is only
+/// ever used as a file name to open read-only; nothing in it is run, expanded or written to.
 /// </summary>
 public static class CustomClipPath
 {
     public const int MaxLength = 4096;
-    static readonly string[] Extensions = { ".mp3", ".ogg", ".wav" };
+    public static readonly string[] Extensions = { ".mp3", ".ogg", ".wav", ".flac" };
+    public const string TypesText = "MP3, OGG, WAV or FLAC";
 
-    /// <summary>The full path of the file, or null with a logged reason.</summary>
-    public static string? Check(string? input)
+    /// <summary>The full path of the file, or null with <paramref name="problem"/> saying why, for the screen (also logged).</summary>
+    public static string? Check(string? input, out string problem)
     {
-        string text = input?.Trim() ?? "";
-        if (text.Length == 0) return Refuse("no file was given");
-        if (text.Length > MaxLength) return Refuse("the path is too long");
+        problem = "";
+        string text = Unquote(input?.Trim() ?? "");
+        if (text.Length == 0) return Refuse("Type the path of an audio file, or drop one onto the window.", out problem);
+        if (text.Length > MaxLength) return Refuse("That path is too long.", out problem);
         foreach (char c in text)
-            if (char.IsControl(c)) return Refuse("the path holds a control character");
+            if (char.IsControl(c)) return Refuse("That path holds a character a file name cannot have.", out problem);
         string full;
         try
         {
@@ -26,20 +29,36 @@ public static class CustomClipPath
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
         {
-            return Refuse("the path is not valid");
+            return Refuse("That is not a valid path.", out problem);
         }
-        if (!HasAudioExtension(full)) return Refuse($"\"{full}\" is not an mp3, ogg or wav file");
-        if (!File.Exists(full)) return Refuse($"\"{full}\" does not exist or is not a file");
+        string name = Path.GetFileName(full);
+        if (!HasAudioExtension(full)) return Refuse($"\"{name}\" is not an {TypesText} file.", out problem);
+        FileAttributes attributes;
+        try
+        {
+            attributes = File.GetAttributes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Refuse($"\"{name}\" does not exist.", out problem);
+        }
+        if ((attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0 || !File.Exists(full))
+            return Refuse($"\"{name}\" is not a file.", out problem);
         try
         {
             using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length == 0) return Refuse($"\"{name}\" is empty.", out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse($"\"{full}\" cannot be read");
+            return Refuse($"\"{name}\" cannot be read.", out problem);
         }
         return full;
     }
+
+    /// <summary>A desktop's "copy as path" wraps the path in quotes: they are not part of it.</summary>
+    static string Unquote(string text) =>
+        text.Length >= 2 && (text[0] == '"' && text[^1] == '"' || text[0] == '\'' && text[^1] == '\'') ? text[1..^1].Trim() : text;
 
     static bool HasAudioExtension(string path)
     {
@@ -49,9 +68,10 @@ public static class CustomClipPath
         return false;
     }
 
-    static string? Refuse(string reason)
+    static string? Refuse(string reason, out string problem)
     {
-        Log.Error("custom song: " + reason);
+        problem = reason;
+        Log.Warning("custom song: " + reason);
         return null;
     }
 }

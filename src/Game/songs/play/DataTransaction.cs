@@ -27,4 +27,6 @@ public sealed class DataTransaction : Singleton<DataTransaction>
     public Animator? animCustomGameOver;
     public ChallengeBrokenContext? onBrokeChallengeContext;
     public FinishedGameActivity? onFinishedSongActivity;
+    /// <summary>The file name of the player's clip when the last play was a custom song, else null.</summary>
+    public string? customSongName;
 }

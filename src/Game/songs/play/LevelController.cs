@@ -246,6 +246,7 @@ public sealed partial class LevelController : Component
     public void AddScore(int points)
     {
         currentScore += points;
+        if (customSongData != null) return; // the player's own clip only lends a stage song: its records are that song's
         var song = GetCurrentSong();
         if (song == null)
         {
@@ -270,7 +271,16 @@ public sealed partial class LevelController : Component
     }
 
     /// <summary>End of a song's chart: opens hard mode where the rule allows.</summary>
-    public void EndSong() => UnlockHardModeAfterSong();
+    public void EndSong()
+    {
+        if (customSongData == null) UnlockHardModeAfterSong();
+    }
+
+    /// <summary>The name a custom song goes by: its file's name; null when the play holds none.</summary>
+    public string? CustomSongName() => customSongData == null ? null : CustomSongNameOf(customAudioClip);
+
+    public static string? CustomSongNameOf(AudioClip? clip) =>
+        clip == null ? null : clip.Data.SourcePath is { Length: > 0 } path ? Path.GetFileName(path) : clip.Name;
 
     /// <summary>
     /// A won play's star grade becomes the song's record when it beats it. Only plays of the catalogue's songs in
@@ -352,7 +362,12 @@ public sealed partial class LevelController : Component
     }
 
     /// <summary>A song of the list drawn at random; changes nothing. Null for an empty list.</summary>
-    public Song? SetRandomSong() => listSong.Count == 0 ? null : listSong[Random.Shared.Next(listSong.Count)];
+    /// <summary>A random song whose stage can be loaded now (a pack not yet downloaded would end the play at once).</summary>
+    public Song? SetRandomSong()
+    {
+        var here = listSong.FindAll(s => s.IsStageHere());
+        return here.Count == 0 ? null : here[Random.Shared.Next(here.Count)];
+    }
 
     // ---- jumps, which reload the game scene ----
 

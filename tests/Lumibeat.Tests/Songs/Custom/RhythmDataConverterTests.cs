@@ -4,6 +4,7 @@ using Lumibeat.Engine.Storage;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Screens.Select;
+using Lumibeat.Songs.Audio;
 using Lumibeat.Songs.Play;
 using Lumibeat.Songs.Custom;
 using Lumibeat.Tests.Gameplay.Controller;
@@ -25,13 +26,28 @@ public sealed class RhythmDataConverterTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    static AudioClip Clicks()
+    static float[] ClickSeconds()
     {
         const int rate = 22050;
         var s = new float[rate * 6];
         for (int beat = 0; beat < 12; beat++)
             for (int i = 0; i < 400; i++) s[beat * rate / 2 + i] = MathF.Exp(-i / 80f) * MathF.Sin(i * 0.3f);
-        return AudioClip.Create("player clip", s, 1, rate);
+        return s;
+    }
+
+    static AudioClip Clicks() => AudioClip.Create("player clip", ClickSeconds(), 1, 22050);
+
+    static short[] ClickSamples() => Array.ConvertAll(ClickSeconds(), v => (short)(v * 30000));
+
+    /// <summary>The analysis runs on a worker: frames go by (with a little real time each) until it is done.</summary>
+    void StepUntilAnalysed()
+    {
+        for (int i = 0; i < 2000 && (converter.IsAnalysing || converter.clip != null && !converter.IsAnalysisDone); i++)
+        {
+            rig.Loop.StepFrames(1);
+            Thread.Sleep(1);
+        }
+        rig.Loop.StepFrames(2);
     }
 
     [Fact]
@@ -44,13 +60,13 @@ public sealed class RhythmDataConverterTests : IDisposable
         using var log = Log.Capture();
 
         converter.StartRoutine(converter.AnalyseClipRoutine());
-        rig.Loop.StepFrames(3);
+        StepUntilAnalysed();
 
         Assert.True(converter.IsAnalysisDone);
         Assert.Same(converter.clip, rig.Level.customAudioClip);
         Assert.Same(converter.rhythmData, rig.Level.customSongData);
         Assert.True(log.Contains("Onset count " + converter.rhythmData!.onsets.Count));
-        Assert.InRange(converter.rhythmData.FirstBpm, 115f, 125f);
+        Assert.InRange(converter.rhythmData.FirstBpm, 119f, 121f);
         Assert.True(panel.ActiveSelf);
         Assert.NotNull(converter.characterSelect.onNext);
     }
@@ -112,13 +128,48 @@ public sealed class RhythmDataConverterTests : IDisposable
         Assert.Null(SceneObject.Find(GameMarker));
     }
 
-    [Fact]
-    public void A_path_that_is_not_a_readable_audio_file_starts_nothing()
+    public static TheoryData<string, string> BadFiles() => new()
     {
-        using var log = Log.Capture();
-        Assert.False(converter.LoadFromPath("/no/such/song.mp3"));
-        Assert.Null(converter.clip);
-        Assert.True(log.Contains("does not exist"));
+        { "missing.mp3", "does not exist" },
+        { "notes.txt", "is not an MP3, OGG, WAV or FLAC file" },
+        { "broken.mp3", "cannot be read as audio" },
+        { "silence.wav", "No notes were found" },
+        { "long.wav", "is longer than 15 minutes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_cannot_be_a_song_gets_a_message_and_leaves_the_play_as_it_was(string name, string message)
+    {
+        using var folder = new Lumibeat.Tests.Engine.Storage.TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "notes.txt"), "not audio");
+        File.WriteAllBytes(Path.Combine(folder.Path, "broken.mp3"), new byte[] { 0x49, 0x44, 0x33, 1, 2, 3, 4, 5, 6, 7, 8 });
+        File.WriteAllBytes(Path.Combine(folder.Path, "silence.wav"), Lumibeat.Tests.Engine.Audio.WavBytes.Mono16(8000, new short[8000 * 3]));
+        File.WriteAllBytes(Path.Combine(folder.Path, "long.wav"), Lumibeat.Tests.Engine.Audio.WavBytes.Mono16(100, new short[100 * 60 * 16]));
+        var previous = new RhythmData();
+        rig.Level.customSongData = previous;
+        converter.messageText = new SceneObject("Message").AddComponent<Lumibeat.Engine.UI.Text>();
+
+        converter.LoadFromPath(Path.Combine(folder.Path, name));
+        StepUntilAnalysed();
+
+        Assert.Contains(message, converter.messageText.Value);
+        Assert.Same(previous, rig.Level.customSongData);
+        Assert.False(converter.IsAnalysing);
+    }
+
+    [Fact]
+    public void A_file_dropped_onto_the_window_is_opened_and_analysed()
+    {
+        using var folder = new Lumibeat.Tests.Engine.Storage.TempFolder();
+        string path = Path.Combine(folder.Path, "dropped.wav");
+        File.WriteAllBytes(path, Lumibeat.Tests.Engine.Audio.WavBytes.Mono16(22050, ClickSamples()));
+        ((Lumibeat.Engine.Backend.HeadlessPlatform)rig.Loop.Platform).Drops.Drop(path, "/second/file/is/ignored.mp3");
+        rig.Loop.StepFrames(1);
+        Assert.NotNull(converter.clip);
+        StepUntilAnalysed();
+        Assert.Same(converter.rhythmData, rig.Level.customSongData);
+        Assert.NotEmpty(rig.Level.customSongData!.onsets);
     }
 
     const string GameMarker = "Game Marker";
