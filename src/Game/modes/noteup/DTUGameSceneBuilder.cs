@@ -23,6 +23,13 @@ public static class DTUGameSceneBuilder
     {
         var controller = GameSceneBuilder.Build<DTUGameController>();
         // Awake has run; the loading starts with the first frame, so the scene's layout is set before it.
+        LayOutRising(controller);
+        return controller;
+    }
+
+    /// <summary>Turns a built highway into the rising one: spawn and entry lines below the view, exit line above.</summary>
+    public static void LayOutRising(GameController controller)
+    {
         controller.isNoteDownToUp = true;
         var world = controller.worldGame ?? controller.Owner;
         for (int lane = 0; lane < controller.defaulBoxPos.Count; lane++)
@@ -37,7 +44,6 @@ public static class DTUGameSceneBuilder
         }
         if (controller.gameUI.IsAlive()) ModeHudLayout.MoveTo(ModeHudLayout.InfoText(controller.gameUI!), InfoTextAnchor);
         controller.ComputeDistanceMoving();
-        return controller;
     }
 
     static void SetY(Transform t, float y)
