@@ -252,19 +252,19 @@ public class LevelChart
                 case 10: note.midi = value.AsLenientInt(); break;
             }
         }
-        note.notes = ReadChartNotes(notes, ChartKeys.Notes, withOffset: false);
-        note.extraNotes = ReadChartNotes(extraNotes, ChartKeys.ExtraNotes, withOffset: true);
+        ReadChartNotes(notes, note.notes, ChartKeys.Notes, withOffset: false);
+        ReadChartNotes(extraNotes, note.extraNotes, ChartKeys.ExtraNotes, withOffset: true);
         return note;
     }
 
     /// <summary>
-    /// Sub-notes under "notes" have offset time 0 whatever they hold; extra notes keep theirs. A key that is
-    /// absent or not an array gives an empty list.
+    /// Adds the entries to the note's own <paramref name="list"/>. Sub-notes under "notes" have offset time 0
+    /// whatever they hold; extra notes keep theirs. A key that is absent or not an array adds nothing.
     /// </summary>
-    static List<ChartNote> ReadChartNotes(JsonElement array, string key, bool withOffset)
+    static void ReadChartNotes(JsonElement array, List<ChartNote> list, string key, bool withOffset)
     {
-        if (array.ValueKind != JsonValueKind.Array) return new List<ChartNote>();
-        var list = new List<ChartNote>(array.GetArrayLength());
+        if (array.ValueKind != JsonValueKind.Array) return;
+        list.Capacity = array.GetArrayLength();
         int i = 0;
         foreach (var node in array.EnumerateArray())
         {
@@ -287,7 +287,6 @@ public class LevelChart
             list.Add(sub);
             i++;
         }
-        return list;
     }
 
     /// <summary>Leaves the chart empty and says why, once, in the log.</summary>
