@@ -5,8 +5,9 @@ namespace Lumibeat.ContentGen.Charts;
 /// <summary>
 /// Writes the charts from the sung melody. Lanes follow each phrase's contour (its lowest pitch on the left,
 /// its highest on the right); each difficulty keeps the notes of its rhythmic grid (easy quarters, normal
-/// eighths, hard everything), turns held notes into long notes, adds chords on strong moments and keeps fast
-/// notes off the lane they just used.
+/// eighths, hard everything), turns held notes into long notes, adds chords on strong moments (three notes, two of
+/// them side by side in one half, where a loud section's phrase opens on a downbeat) and keeps fast notes off the
+/// lane they just used.
 /// </summary>
 public static class ChartBuilder
 {
@@ -56,6 +57,7 @@ public static class ChartBuilder
         int previousLane = -1;
         double previousStart = -10;
         Side previousSide = Side.Opponent;
+        var strongChords = new Dictionary<(double SectionStart, Side Side), int>();
         for (int k = 0; k < kept.Count; k++)
         {
             var n = melody[kept[k]];
@@ -78,9 +80,21 @@ public static class ChartBuilder
             if (score.Tutorial && section.Section.Energy >= 3 && k % 3 == 0) noteId = lane + Lanes;
             entries.Add((new ChartEntry(start + delaySeconds, length, noteId, n.Side == Side.Player, n.Midi), section));
 
-            if (WantsChord(score, rules, difficulty, section, n, k > 0 && kept[k - 1] == kept[k] - 1 ? melody[kept[k - 1]] : (SungNote?)null, kept[k] == 0 || melody[kept[k] - 1].Phrase != n.Phrase, rng))
+            bool firstOfMelodyPhrase = kept[k] == 0 || melody[kept[k] - 1].Phrase != n.Phrase;
+            // Asked first whatever is placed, so the pair chords elsewhere stay where they were.
+            bool wantsPair = WantsChord(score, rules, difficulty, section, n, k > 0 && kept[k - 1] == kept[k] - 1 ? melody[kept[k - 1]] : (SungNote?)null, firstOfMelodyPhrase, rng);
+            int before = NeighbourLane(melody, kept, lanes, k, -1, arrangement), after = NeighbourLane(melody, kept, lanes, k, 1, arrangement);
+            var strong = (section.StartBeat, n.Side);
+            if (IsStrongMoment(score, difficulty, section, n, length, firstOfMelodyPhrase, strongChords.GetValueOrDefault(strong))
+                && StrongChordLanes(lane, before, after) is var (pairLane, otherLane))
             {
-                int partner = ChordPartner(lane, NeighbourLane(melody, kept, lanes, k, -1, arrangement), NeighbourLane(melody, kept, lanes, k, 1, arrangement));
+                entries.Add((new ChartEntry(start + delaySeconds, 0, pairLane, n.Side == Side.Player, n.Midi), section));
+                entries.Add((new ChartEntry(start + delaySeconds, 0, otherLane, n.Side == Side.Player, n.Midi), section));
+                strongChords[strong] = strongChords.GetValueOrDefault(strong) + 1;
+            }
+            else if (wantsPair)
+            {
+                int partner = ChordPartner(lane, before, after);
                 if (partner >= 0) entries.Add((new ChartEntry(start + delaySeconds, 0, partner, n.Side == Side.Player, n.Midi), section));
             }
             previousLane = lane;
@@ -125,6 +139,33 @@ public static class ChartBuilder
         if (firstOfPhrase) chance *= 2;
         else if (!downbeat) chance *= 0.3;
         return rng.NextDouble() < chance;
+    }
+
+    /// <summary>
+    /// The downbeat that opens a phrase of a loud section takes a three-note chord on normal and hard (normal: once
+    /// per side and section). A hold there stays a single note, and the tutorial keeps to pairs.
+    /// </summary>
+    static bool IsStrongMoment(SongScore score, Difficulty difficulty, SectionSpan section, SungNote note, double length,
+        bool firstOfPhrase, int placedInSection)
+    {
+        if (score.Tutorial || difficulty == Difficulty.Easy || section.Section.Energy < 3) return false;
+        if (!firstOfPhrase || length > 0 || Math.Abs((note.StartBeat - section.StartBeat) % 4) > 1e-6) return false;
+        return difficulty == Difficulty.Hard || placedInSection == 0;
+    }
+
+    /// <summary>
+    /// The other lanes of a three-note chord: the note's neighbour in its half (0 with 1, 2 with 3), which one
+    /// touch hits with it, and the outer lane of the other half, else its inner one. None when a close note
+    /// before or after needs the neighbour, or both lanes of the other half.
+    /// </summary>
+    static (int Pair, int Other)? StrongChordLanes(int lane, int before, int after)
+    {
+        int pair = lane ^ 1;
+        if (pair == before || pair == after) return null;
+        int outer = lane < 2 ? 3 : 0, inner = lane < 2 ? 2 : 1;
+        foreach (int other in new[] { outer, inner })
+            if (other != before && other != after) return (pair, other);
+        return null;
     }
 
     /// <summary>The mirrored lane, else a neighbour, never the lane a close note before or after uses.</summary>
