@@ -58,6 +58,7 @@ public static class ChartBuilder
         double previousStart = -10;
         Side previousSide = Side.Opponent;
         var strongChords = new Dictionary<(double SectionStart, Side Side), int>();
+        var strongChordsOfSide = new Dictionary<Side, int> { [Side.Opponent] = 0, [Side.Player] = 0 };
         for (int k = 0; k < kept.Count; k++)
         {
             var n = melody[kept[k]];
@@ -86,11 +87,12 @@ public static class ChartBuilder
             int before = NeighbourLane(melody, kept, lanes, k, -1, arrangement), after = NeighbourLane(melody, kept, lanes, k, 1, arrangement);
             var strong = (section.StartBeat, n.Side);
             if (IsStrongMoment(score, difficulty, section, n, length, firstOfMelodyPhrase, strongChords.GetValueOrDefault(strong))
-                && StrongChordLanes(lane, before, after) is var (pairLane, otherLane))
+                && StrongChordLanes(lane, before, after, strongChordsOfSide[n.Side] % 2 == 1) is var (laneA, laneB))
             {
-                entries.Add((new ChartEntry(start + delaySeconds, 0, pairLane, n.Side == Side.Player, n.Midi), section));
-                entries.Add((new ChartEntry(start + delaySeconds, 0, otherLane, n.Side == Side.Player, n.Midi), section));
+                entries.Add((new ChartEntry(start + delaySeconds, 0, laneA, n.Side == Side.Player, n.Midi), section));
+                entries.Add((new ChartEntry(start + delaySeconds, 0, laneB, n.Side == Side.Player, n.Midi), section));
                 strongChords[strong] = strongChords.GetValueOrDefault(strong) + 1;
+                strongChordsOfSide[n.Side]++;
             }
             else if (wantsPair)
             {
@@ -154,19 +156,24 @@ public static class ChartBuilder
     }
 
     /// <summary>
-    /// The other lanes of a three-note chord: the note's neighbour in its half (0 with 1, 2 with 3), which one
-    /// touch hits with it, and the outer lane of the other half, else its inner one. None when a close note
-    /// before or after needs the neighbour, or both lanes of the other half.
+    /// The other two lanes of a three-note chord; two of its three lanes lie side by side in one half (0 and 1,
+    /// or 2 and 3), and one touch hits those. Either the note's neighbour in its half and the outer lane of the
+    /// other half (else its inner one), or, for <paramref name="pairInOtherHalf"/>, both lanes of the other half,
+    /// so the chords alternate between the hands. Lanes a close note before or after uses are left out; none
+    /// when no shape fits.
     /// </summary>
-    static (int Pair, int Other)? StrongChordLanes(int lane, int before, int after)
+    static (int A, int B)? StrongChordLanes(int lane, int before, int after, bool pairInOtherHalf)
     {
-        int pair = lane ^ 1;
-        if (pair == before || pair == after) return null;
+        int otherHalf = lane < 2 ? 2 : 0;
+        if (pairInOtherHalf && IsFree(otherHalf, before, after) && IsFree(otherHalf + 1, before, after)) return (otherHalf, otherHalf + 1);
+        int neighbour = lane ^ 1;
+        if (!IsFree(neighbour, before, after)) return null;
         int outer = lane < 2 ? 3 : 0, inner = lane < 2 ? 2 : 1;
-        foreach (int other in new[] { outer, inner })
-            if (other != before && other != after) return (pair, other);
-        return null;
+        if (IsFree(outer, before, after)) return (neighbour, outer);
+        return IsFree(inner, before, after) ? (neighbour, inner) : null;
     }
+
+    static bool IsFree(int lane, int before, int after) => lane != before && lane != after;
 
     /// <summary>The mirrored lane, else a neighbour, never the lane a close note before or after uses.</summary>
     static int ChordPartner(int lane, int before, int after)
