@@ -15,7 +15,10 @@ public static class ChartBuilder
     /// <summary>Shortest hold worth a long note: the note must reach 2.8 units at the slowest scroll (5 units/s).</summary>
     const double LongNoteMinSeconds = 0.62;
     const double SameLaneMinSeconds = 0.2;
-    /// <summary>Notes this close to a chord keep off its lanes.</summary>
+    /// <summary>
+    /// Notes this close to a chord keep off its lanes, and after a three-note chord off its linked pair's half: a
+    /// press there with nothing left to hit catches a note up to 0.3 s early.
+    /// </summary>
     const double CloseSeconds = 0.35;
 
     sealed record Rules(double GridBeats, double MinGapBeats, double MinGapSeconds, double LongMinBeats, double ChordChance);
@@ -59,6 +62,7 @@ public static class ChartBuilder
         Side previousSide = Side.Opponent;
         var strongChords = new Dictionary<(double SectionStart, Side Side), int>();
         var strongChordsOfSide = new Dictionary<Side, int> { [Side.Opponent] = 0, [Side.Player] = 0 };
+        var threeNoteChords = new List<(int Added, int Fallback)>();
         for (int k = 0; k < kept.Count; k++)
         {
             var n = melody[kept[k]];
@@ -87,8 +91,11 @@ public static class ChartBuilder
             int before = NeighbourLane(melody, kept, lanes, k, -1, arrangement), after = NeighbourLane(melody, kept, lanes, k, 1, arrangement);
             var strong = (section.StartBeat, n.Side);
             if (IsStrongMoment(score, difficulty, section, n, length, firstOfMelodyPhrase, strongChords.GetValueOrDefault(strong))
-                && StrongChordLanes(lane, before, after, strongChordsOfSide[n.Side] % 2 == 1) is var (laneA, laneB))
+                && StrongChordLanes(lane, before, after, strongChordsOfSide[n.Side] % 2 == 1,
+                    HalfClearAfter(melody, kept, lanes, k, HalfOf(lane), arrangement),
+                    HalfClearAfter(melody, kept, lanes, k, 2 - HalfOf(lane), arrangement)) is var (laneA, laneB))
             {
+                threeNoteChords.Add((entries.Count, wantsPair ? ChordPartner(lane, before, after) : -1));
                 entries.Add((new ChartEntry(start + delaySeconds, 0, laneA, n.Side == Side.Player, n.Midi), section));
                 entries.Add((new ChartEntry(start + delaySeconds, 0, laneB, n.Side == Side.Player, n.Midi), section));
                 strongChords[strong] = strongChords.GetValueOrDefault(strong) + 1;
@@ -103,6 +110,8 @@ public static class ChartBuilder
             previousStart = start;
             previousSide = n.Side;
         }
+
+        entries = KeepPairLanesClear(entries, threeNoteChords);
 
         var chart = new ChartDocument
         {
@@ -158,19 +167,64 @@ public static class ChartBuilder
     /// <summary>
     /// The other two lanes of a three-note chord; two of its three lanes lie side by side in one half (0 and 1,
     /// or 2 and 3), and one touch hits those. Either the note's neighbour in its half and the outer lane of the
-    /// other half (else its inner one), or, for <paramref name="pairInOtherHalf"/>, both lanes of the other half,
-    /// so the chords alternate between the hands. Lanes a close note before or after uses are left out; none
-    /// when no shape fits.
+    /// other half (else its inner one), or both lanes of the other half; <paramref name="pairInOtherHalf"/> tries
+    /// the second first, so the chords alternate between the hands. The pair's half must be clear of notes soon
+    /// after, and lanes a close note before or after uses are left out; none when no shape fits.
     /// </summary>
-    static (int A, int B)? StrongChordLanes(int lane, int before, int after, bool pairInOtherHalf)
+    static (int A, int B)? StrongChordLanes(int lane, int before, int after, bool pairInOtherHalf, bool ownHalfClear, bool otherHalfClear)
     {
-        int otherHalf = lane < 2 ? 2 : 0;
-        if (pairInOtherHalf && IsFree(otherHalf, before, after) && IsFree(otherHalf + 1, before, after)) return (otherHalf, otherHalf + 1);
-        int neighbour = lane ^ 1;
-        if (!IsFree(neighbour, before, after)) return null;
-        int outer = lane < 2 ? 3 : 0, inner = lane < 2 ? 2 : 1;
-        if (IsFree(outer, before, after)) return (neighbour, outer);
-        return IsFree(inner, before, after) ? (neighbour, inner) : null;
+        int otherHalf = lane < 2 ? 2 : 0, neighbour = lane ^ 1, outer = lane < 2 ? 3 : 0, inner = lane < 2 ? 2 : 1;
+        (int, int)? inOtherHalf = otherHalfClear && IsFree(otherHalf, before, after) && IsFree(otherHalf + 1, before, after)
+            ? (otherHalf, otherHalf + 1) : null;
+        (int, int)? inOwnHalf = null;
+        if (ownHalfClear && IsFree(neighbour, before, after))
+        {
+            if (IsFree(outer, before, after)) inOwnHalf = (neighbour, outer);
+            else if (IsFree(inner, before, after)) inOwnHalf = (neighbour, inner);
+        }
+        return pairInOtherHalf ? inOtherHalf ?? inOwnHalf : inOwnHalf ?? inOtherHalf;
+    }
+
+    /// <summary>No kept note of the same side due within <see cref="CloseSeconds"/> after note k lies in the half starting at lane <paramref name="half"/>.</summary>
+    static bool HalfClearAfter(List<SungNote> melody, List<int> kept, int[] lanes, int k, int half, Arrangement arrangement)
+    {
+        var note = melody[kept[k]];
+        double start = arrangement.BeatToSeconds(note.StartBeat);
+        for (int j = k + 1; j < kept.Count; j++)
+        {
+            var other = melody[kept[j]];
+            if (other.Side != note.Side) continue;
+            if (arrangement.BeatToSeconds(other.StartBeat) - start >= CloseSeconds) return true;
+            if (HalfOf(lanes[kept[j]]) == half) return false;
+        }
+        return true;
+    }
+
+    static int HalfOf(int lane) => lane % Lanes < 2 ? 0 : 2;
+
+    /// <summary>
+    /// A key pressed for a linked pair whose note the other key already took catches the next note of its lane
+    /// early, so a three-note chord wants nothing on its pair's lanes soon after. One that has something there
+    /// becomes the two-note chord it would have been (its <c>Fallback</c> lane), or stays a single note.
+    /// </summary>
+    static List<(ChartEntry Entry, SectionSpan Section)> KeepPairLanesClear(List<(ChartEntry Entry, SectionSpan Section)> entries,
+        List<(int Added, int Fallback)> chords)
+    {
+        var dropped = new HashSet<int>();
+        foreach (var (added, fallback) in chords)
+        {
+            var note = entries[added - 1].Entry;
+            // The pair is the two of the three lanes in one half.
+            int a = HalfOf(entries[added].Entry.NoteId), b = HalfOf(entries[added + 1].Entry.NoteId);
+            int half = a == b ? a : HalfOf(note.NoteId);
+            bool crowded = entries.Exists(e => e.Entry.MustHit == note.MustHit && HalfOf(e.Entry.NoteId) == half
+                && e.Entry.Start > note.Start + 1e-6 && e.Entry.Start - note.Start < CloseSeconds);
+            if (!crowded) continue;
+            dropped.Add(added + 1);
+            if (fallback < 0) dropped.Add(added);
+            else entries[added] = (note with { Length = 0, NoteId = fallback }, entries[added].Section);
+        }
+        return entries.Where((_, i) => !dropped.Contains(i)).ToList();
     }
 
     static bool IsFree(int lane, int before, int after) => lane != before && lane != after;

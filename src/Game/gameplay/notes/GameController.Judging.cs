@@ -125,7 +125,7 @@ public partial class GameController
     /// built-in chart brings to the line within the second a text stays up, and one more for a frame's rounding.
     /// A dense passage then takes them from the pool instead of building them mid-song.
     /// </summary>
-    public const int PrewarmedHitEffects = 12;
+    public const int PrewarmedHitEffects = 13;
 
     /// <summary>
     /// A free judgement text from the pool; when none is free, a new one from the stage's text, and the pool is

@@ -103,4 +103,36 @@ public class SceneLaneButtonTests
             || c.gameState is Lumibeat.Gameplay.Controller.GameController.GameState.PRE_GAME_OVER or Lumibeat.Gameplay.Controller.GameController.GameState.GAME_OVER, 200f);
         Assert.True(seen, "no chord of the song showed its lane buttons");
     }
+
+    [Fact]
+    public void A_three_note_chord_of_a_built_in_chart_links_its_side_by_side_pair_and_shows_that_group()
+    {
+        using var rig = new Lumibeat.Tests.Gameplay.Controller.SceneRig();
+        var song = rig.Choose("paper-lanterns", Lumibeat.Songs.Play.LevelController.Difficulty.normal);
+        rig.WithMusic(song);
+        var c = rig.Build<Lumibeat.Gameplay.Controller.GameController>();
+        var player = Lumibeat.Tests.Gameplay.Controller.AutoPlayer.For(c, rig.Platform.Scripted);
+        rig.StepUntil(() => c.gameStarted, 20f);
+        Assert.False(c.noteHighway.testGroupNoteStatus);
+        var firstChord = c.musicController!.levelData!.segments.SelectMany(s => s.notes)
+            .First(g => g.Count >= 3 && g.Any(n => n.mustHitSection));
+        var groups = TapAreaGroupButton.ins!;
+        rig.StepUntil(() => groups.groupButtonLeft!.ActiveSelf || groups.groupButtonRight!.ActiveSelf
+            || c.gameState is Lumibeat.Gameplay.Controller.GameController.GameState.PRE_GAME_OVER or Lumibeat.Gameplay.Controller.GameController.GameState.GAME_OVER, 60f);
+
+        var chord = c.boxsContainer!.Children.Select(o => o.GetComponent<BoxBase>())
+            .Where(n => n != null && n.Owner.ActiveSelf && n.noteStartTime == firstChord[0].startTime).ToList();
+        Assert.Equal(firstChord.Count, chord.Count);
+        // The outer lane of a half starts the link; the chord's third note stays single.
+        var linked = Assert.Single(chord, n => n!.relationshipBox != null && n.lane is 0 or 3);
+        Assert.Equal(linked!.lane ^ 1, linked.relationshipBox!.lane);
+        Assert.Equal(2, chord.Count(n => n!.relationshipBox != null));
+        Assert.Equal((linked.lane < 2, linked.lane >= 2), (groups.groupButtonLeft!.ActiveSelf, groups.groupButtonRight!.ActiveSelf));
+
+        // Played on, every note of the chord is hit and nothing near it is judged off time.
+        rig.StepUntil(() => chord.All(n => n!.isTouched) || c.missCount > 0, 5f);
+        rig.StepUntil(() => c.musicController.GetCurrentTimePlay() > firstChord[0].startTime + 1f, 5f);
+        Assert.True(player.presses > 0);
+        Assert.Equal((0, 0, 0, 0), (c.goodCount, c.coolCount, c.badCount, c.missCount));
+    }
 }
