@@ -1,7 +1,10 @@
 using Lumibeat.Engine;
 using Lumibeat.Gameplay.Notes;
 using Xunit;
+using Lumibeat.Songs.Play;
+using Lumibeat.Tests.Gameplay.Controller;
 using static Lumibeat.Tests.Gameplay.Notes.HighwayRig;
+using GameController = Lumibeat.Gameplay.Controller.GameController;
 
 namespace Lumibeat.Tests.Gameplay.Judging;
 
@@ -79,16 +82,23 @@ public class LaneButtonTests
 /// <summary>The game scene builds the two groups, puts them on the receptor row and shows them for its chords.</summary>
 public class SceneLaneButtonTests
 {
+    /// <summary>The song in the game scene with a player pressing every note, once it has started.</summary>
+    static (GameController, AutoPlayer) Started(SceneRig rig, LevelController.Difficulty difficulty)
+    {
+        var song = rig.Choose("paper-lanterns", difficulty);
+        rig.WithMusic(song);
+        var c = rig.Build<GameController>();
+        var player = AutoPlayer.For(c, rig.Platform.Scripted);
+        rig.StepUntil(() => c.gameStarted, 20f);
+        return (c, player);
+    }
+
     [Fact]
     public void The_game_scene_rides_the_groups_on_the_row_and_a_chord_of_the_song_shows_one()
     {
-        using var rig = new Lumibeat.Tests.Gameplay.Controller.SceneRig();
-        var song = rig.Choose("paper-lanterns", Lumibeat.Songs.Play.LevelController.Difficulty.hard);
-        rig.WithMusic(song);
-        var c = rig.Build<Lumibeat.Gameplay.Controller.GameController>();
-        Lumibeat.Tests.Gameplay.Controller.AutoPlayer.For(c, rig.Platform.Scripted);
-        rig.StepUntil(() => c.gameStarted, 20f);
-        // The built-in charts have no three-note groups; the test notes make every single note a chord.
+        using var rig = new SceneRig();
+        var (c, _) = Started(rig, LevelController.Difficulty.hard);
+        // The test notes make every single note a chord.
         c.noteHighway.testGroupNoteStatus = true;
         var groups = TapAreaGroupButton.ins!;
         Assert.NotNull(groups);
@@ -100,25 +110,21 @@ public class SceneLaneButtonTests
         Assert.Equal(c.tTapArea.Owner.Children[3].Transform.LocalPosition, groups.groupButtonRight.Children[2].Transform.LocalPosition);
         bool seen = false;
         rig.StepUntil(() => (seen |= groups.groupButtonLeft.ActiveSelf || groups.groupButtonRight.ActiveSelf)
-            || c.gameState is Lumibeat.Gameplay.Controller.GameController.GameState.PRE_GAME_OVER or Lumibeat.Gameplay.Controller.GameController.GameState.GAME_OVER, 200f);
+            || c.gameState is GameController.GameState.PRE_GAME_OVER or GameController.GameState.GAME_OVER, 200f);
         Assert.True(seen, "no chord of the song showed its lane buttons");
     }
 
     [Fact]
     public void A_three_note_chord_of_a_built_in_chart_links_its_side_by_side_pair_and_shows_that_group()
     {
-        using var rig = new Lumibeat.Tests.Gameplay.Controller.SceneRig();
-        var song = rig.Choose("paper-lanterns", Lumibeat.Songs.Play.LevelController.Difficulty.normal);
-        rig.WithMusic(song);
-        var c = rig.Build<Lumibeat.Gameplay.Controller.GameController>();
-        var player = Lumibeat.Tests.Gameplay.Controller.AutoPlayer.For(c, rig.Platform.Scripted);
-        rig.StepUntil(() => c.gameStarted, 20f);
+        using var rig = new SceneRig();
+        var (c, player) = Started(rig, LevelController.Difficulty.normal);
         Assert.False(c.noteHighway.testGroupNoteStatus);
         var firstChord = c.musicController!.levelData!.segments.SelectMany(s => s.notes)
             .First(g => g.Count >= 3 && g.Any(n => n.mustHitSection));
         var groups = TapAreaGroupButton.ins!;
         rig.StepUntil(() => groups.groupButtonLeft!.ActiveSelf || groups.groupButtonRight!.ActiveSelf
-            || c.gameState is Lumibeat.Gameplay.Controller.GameController.GameState.PRE_GAME_OVER or Lumibeat.Gameplay.Controller.GameController.GameState.GAME_OVER, 60f);
+            || c.gameState is GameController.GameState.PRE_GAME_OVER or GameController.GameState.GAME_OVER, 60f);
 
         var chord = c.boxsContainer!.Children.Select(o => o.GetComponent<BoxBase>())
             .Where(n => n != null && n.Owner.ActiveSelf && n.noteStartTime == firstChord[0].startTime).ToList();
