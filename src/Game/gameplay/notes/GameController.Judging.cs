@@ -328,9 +328,12 @@ public partial class GameController
     }
 
     /// <summary>The rating as a top percentage (smaller is better), 1 to 99.</summary>
-    public int GetTopPercent()
+    public int GetTopPercent() => TopPercent(GetAccuracy(), GetPerfectPercent());
+
+    /// <summary>The rating of an accuracy and a PERFECT share (both percentages) as a top percentage, 1 to 99.</summary>
+    public static int TopPercent(float accuracyPercent, float perfectPercent)
     {
-        float r = 200f - 2f * GetAccuracy() - GetPerfectPercent() * 0.5f;
+        float r = 200f - 2f * accuracyPercent - perfectPercent * 0.5f;
         return Math.Clamp((int)r, MinTopPercent, MaxTopPercent);
     }
 
