@@ -39,7 +39,7 @@ public partial class GameController
         if (boxsContainer.IsAlive()) boxsContainer!.Transform.LocalPosition = new Vector3(0f, -boxSpeed * playElapsed, 0f);
         // The spawn time follows the new travel time; with the old one the notes would land early after a speed-up.
         UpdateSpawnTime();
-        float d0 = playElapsed - spawnTime + NoteHighway.NoteDelaySeconds();
+        float d0 = playElapsed - spawnTime + PlayTime.NoteDelaySeconds();
         noteHighway.Reposition(boxSquarePool, d0);
         foreach (var pool in specialBoxPoolHash.Values) noteHighway.Reposition(pool, d0);
         noteHighway.Reposition(boxSquareLongPool, d0);
@@ -66,9 +66,7 @@ public partial class GameController
             boxNumPool.DeactivateAll();
             foreach (var pool in specialBoxPoolHash.Values) pool.DeactivateAll();
         }
-        playElapsed = 0f;
-        musicStarted = false;
-        currentTimeMusic = 0f;
+        playTime.Reset();
         notesInScreenCount = 0;
         passedNoteCount = 0;
         noteHighway.ResetRecords();
