@@ -27,6 +27,8 @@ public static class GameScenes
         scenes.Register(SceneController.SCENE_GAME_TWO_BRISKO, Modes.Versus.TwoBriskoSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT_TILES_HOP, Screens.Select.HopSelectScene.Build);
         scenes.Register(SceneController.SCENE_GAME_TILES_HOP, Modes.Hop.ZidovOruSceneBuilder.Build);
+        scenes.Register(Modes.Hop.BeatCaptureScene.SceneName, Modes.Hop.BeatCaptureScene.Build);
+        scenes.Register(Modes.Hop.SongZidovOruScene.SceneName, Modes.Hop.SongZidovOruScene.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME, Screens.Select.ShootingSelectScene.Build);
         scenes.Register(SceneController.SCENE_GAME_SHOTTING_GAME, Modes.Shooting.ShootingSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_CHALLENGE, Progression.Challenge.ChallengeScene.Build);

@@ -5,8 +5,9 @@ namespace Lumibeat.ContentGen.Art;
 
 /// <summary>
 /// Draws the game's art into the content folder: characters (chars/), stages (stages/), the note skin (notes/),
-/// HUD art (hud/), screen art (ui/) and the achievements' medals (achievements/). <paramref name="only"/> picks one
-/// group ("chars", "stages", "notes", "hud", "ui", "achievements", ...) or one character or stage id; null draws everything. Same input, same bytes.
+/// HUD art (hud/), screen art (ui/), the achievements' medals (achievements/) and the hop mode's art (hop/).
+/// <paramref name="only"/> picks one group ("chars", "stages", "notes", "hud", "ui", "achievements", "hop", ...) or
+/// one character or stage id; null draws everything. Same input, same bytes.
 /// </summary>
 public static class ArtGenerator
 {
@@ -26,6 +27,7 @@ public static class ArtGenerator
         if (Wanted("lessons")) files.AddRange(Tutorial.TutorialArt.Write(Path.Combine(outDir, "tutorial")));
         if (Wanted("shooting")) files.AddRange(Shooting.ShootingArt.Write(outDir, TitleFont(outDir)));
         if (Wanted(Achievements.AchievementArt.Folder)) files.AddRange(Achievements.AchievementArt.Write(outDir));
+        if (Wanted("hop")) files.AddRange(Hop.HopArt.Write(outDir));
 
         foreach (var f in files) Console.WriteLine($"{Path.GetRelativePath(outDir, f.Path),-34} {f.Bytes / 1024.0,8:0.0} KiB");
         Console.WriteLine($"art: {files.Count} files, {files.Sum(f => f.Bytes) / 1024.0 / 1024.0:0.00} MiB");

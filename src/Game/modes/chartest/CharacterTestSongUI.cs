@@ -56,7 +56,8 @@ public class CharacterTestSongUI : SongUI
         string key = RecordKey;
         var (open, cost) = UnlockState(song, key);
         base.SetInfo(label, song, stars, AdsStillNeeded(song, key, cost), favourite, open, cost);
-        highScore?.RefreshInfo(key);
+        // The end of a play saves the best score under the play's event id and the song id.
+        highScore?.RefreshInfo(EventIdPrefix + songID);
         favoriteStar?.Owner.SetActive(false);
     }
 

@@ -13,7 +13,7 @@ public readonly record struct LaneChoice(int lane, int direction);
 /// <summary>
 /// Lays the hop road: a window of <see cref="platformsDrawn"/> platforms ahead of the ball, one per note of the
 /// player's side, each placed so the ball reaches it <see cref="ZidovOruConfig.PLATFORM_LEAD_TIME"/> after its
-/// note. The world is flat: the road runs up the screen along y (forward), the five lanes lie along x.
+/// note. Road space: z forward, x sideways (the five lanes), y up; the <see cref="RoadProjector"/> draws it.
 /// Platforms and back plates come from pools; after the first round nothing is created while playing.
 /// </summary>
 public sealed class LevelGenerator : Component
@@ -26,9 +26,14 @@ public sealed class LevelGenerator : Component
     public const float NoNoteGapSeconds = 30f;
     /// <summary>Platforms this far ahead of the ball (world units) are hidden.</summary>
     public const float VisibleAhead = 80f;
-    public const float PlatformWidth = 1.6f, PlatformDepth = 0.9f;
-    /// <summary>Sway of a moving platform, world units (the sway works in world space).</summary>
+    /// <summary>Size of a platform's tile on the road, road units (wide, and deep along z).</summary>
+    public const float PlatformWidth = 1.6f, PlatformDepth = 1.1f;
+    /// <summary>Sway of a moving platform about the road's middle, road units.</summary>
     public const float SwayRange = 2f;
+    /// <summary>A back plate's scale: wide across the lanes.</summary>
+    public static readonly Vector3 BackPlateScale = new(4.5f, 1f, 1f);
+    /// <summary>Where a back plate lies relative to its platform: a little below it, centred across the road.</summary>
+    public const float BackPlateDrop = -0.2f;
 
     public int platformsPassed;
     public int platformsDrawn = 7;
@@ -50,6 +55,10 @@ public sealed class LevelGenerator : Component
     public bool testMode;
     /// <summary>Lane and sway choices; tests hand in a seeded one.</summary>
     public Random random = new();
+    /// <summary>How platforms look; without one (tests) they have no views.</summary>
+    public PlatformLook? look;
+    /// <summary>The direction icons, entry noteId mod 4 (the plain note's heads).</summary>
+    public Sprite?[] icons = Array.Empty<Sprite?>();
 
     readonly SceneObjectPool platformPool = new(), movingPlatformPool = new(), platformBackPool = new();
     bool laneConfigChosen;
@@ -74,6 +83,7 @@ public sealed class LevelGenerator : Component
     public void Init()
     {
         if (!laneConfigChosen) InitPlatformPosXConfig();
+        Prewarm();
         platformsSpawned = 0;
         for (int i = 0; i < platforms.Count; i++) ReturnPlatform(platforms[i]);
         for (int i = 0; i < backPlates.Count; i++) ReturnBackPlate(backPlates[i]);
@@ -134,7 +144,7 @@ public sealed class LevelGenerator : Component
 
     void Lay(Platform platform, ZidovOruNote? note, float time, bool spawn)
     {
-        if (note != null) platform.SetSprite(note.noteId);
+        if (note != null) platform.SetSprite(note.noteId, Icon(note.noteId));
         platform.noteData = note;
         platform.timePlay = time;
         if (spawn) platform.Spawn();
@@ -143,10 +153,12 @@ public sealed class LevelGenerator : Component
         platformsSpawned++;
         platformsPassed++;
         var back = TakeBackPlate();
-        back.Transform.LocalScale = new Vector3(4.5f, 1f, 1f);
-        back.Transform.LocalPosition = new Vector3(0f, platform.Transform.LocalPosition.Y, -0.2f);
+        back.Transform.LocalScale = BackPlateScale;
+        back.Transform.LocalPosition = new Vector3(0f, BackPlateDrop, platform.Transform.LocalPosition.Z);
         backPlates.Add(back);
     }
+
+    Sprite? Icon(int noteId) => icons.Length == 0 ? null : icons[((noteId % icons.Length) + icons.Length) % icons.Length];
 
     /// <summary>Places a platform after the newest one in the window, on its lane and at its time.</summary>
     public void Reposition(Platform platform)
@@ -157,7 +169,7 @@ public sealed class LevelGenerator : Component
         float forward = BallForward + (platform.timePlay - SongTime + ZidovOruConfig.PLATFORM_LEAD_TIME) * BallSpeed;
         lastPlatformZ = forward;
         lastPlatformTime = platform.timePlay;
-        platform.Transform.LocalPosition = new Vector3(laneX[lane], forward, 0f);
+        platform.Transform.LocalPosition = new Vector3(laneX[lane], platform.Transform.LocalPosition.Y, forward);
     }
 
     /// <summary>The lane of <paramref name="next"/> after <paramref name="previous"/>, by note ids and time apart.</summary>
@@ -201,12 +213,25 @@ public sealed class LevelGenerator : Component
         float ball = BallForward;
         for (int i = 0; i < platforms.Count; i++)
         {
-            bool visible = platforms[i].Transform.LocalPosition.Y - ball < VisibleAhead;
+            bool visible = platforms[i].Transform.LocalPosition.Z - ball < VisibleAhead;
             if (platforms[i].Owner.ActiveSelf != visible) platforms[i].Owner.SetActive(visible);
         }
     }
 
     // ---- pools ----
+
+    /// <summary>Swaying platforms need half a second on each side: a window holds fewer than this many.</summary>
+    public const int MaxMovingInWindow = 4;
+
+    /// <summary>Every platform, swaying platform and back plate a window can hold is made before the song starts.</summary>
+    void Prewarm()
+    {
+        int spare = platformsDrawn + 1;
+        while (platformPool.InUseCount + platformPool.FreeCount < spare) platformPool.ReturnWithActive(TakeNew(moving: false), false);
+        while (movingPlatformPool.InUseCount + movingPlatformPool.FreeCount < MaxMovingInWindow)
+            movingPlatformPool.ReturnWithActive(TakeNew(moving: true), false);
+        while (platformBackPool.InUseCount + platformBackPool.FreeCount < spare) platformBackPool.ReturnWithActive(NewBackPlate(), false);
+    }
 
     Platform TakePlatform(bool moving)
     {
@@ -219,31 +244,34 @@ public sealed class LevelGenerator : Component
             if (sway != null) sway.Enabled = true;
             return obj.GetComponent<Platform>()!;
         }
-        obj = new SceneObject(moving ? "MovingPlatform" : "Platform", Owner) { Tag = moving ? Platform.MovingTag : "Untagged" };
+        return TakeNew(moving).GetComponent<Platform>()!;
+    }
+
+    /// <summary>A new platform, registered in use with its pool.</summary>
+    SceneObject TakeNew(bool moving)
+    {
+        var obj = new SceneObject(moving ? "MovingPlatform" : "Platform", Owner) { Tag = moving ? Platform.MovingTag : "Untagged" };
         var platform = obj.AddComponent<Platform>();
-        var surface = new SceneObject("Surface", obj);
-        var shape = surface.AddComponent<ShapeRenderer>();
-        shape.Size = new Vector2(PlatformWidth, PlatformDepth);
-        shape.SortingOrder = 2;
-        platform.sprite = shape;
+        if (look != null) look.Dress(platform, moving);
         if (moving) obj.AddComponent<MovingLoop>().range = SwayRange;
-        pool.AddInUse(obj);
-        return platform;
+        (moving ? movingPlatformPool : platformPool).AddInUse(obj);
+        return obj;
     }
 
     Platform TakeBackPlate()
     {
-        var obj = platformBackPool.Get();
-        if (obj != null) return obj.GetComponent<Platform>()!;
-        obj = new SceneObject("BackPlate", Owner);
+        var obj = platformBackPool.Get() ?? NewBackPlate();
+        return obj.GetComponent<Platform>()!;
+    }
+
+    SceneObject NewBackPlate()
+    {
+        var obj = new SceneObject("BackPlate", Owner);
         var plate = obj.AddComponent<Platform>();
-        var shape = obj.AddComponent<ShapeRenderer>();
-        shape.Size = new Vector2(2f, PlatformDepth * 1.4f);
-        shape.Color = new Color(1f, 0.3f, 0.3f, 0f);
-        shape.SortingOrder = 1;
-        plate.meshRenderer = shape;
+        if (look != null) look.DressBackPlate(plate);
+        plate.Reset();
         platformBackPool.AddInUse(obj);
-        return plate;
+        return obj;
     }
 
     void ReturnPlatform(Platform platform) =>

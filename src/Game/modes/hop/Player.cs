@@ -1,16 +1,17 @@
 using System.Numerics;
 using Lumibeat.Engine;
+using Lumibeat.Engine.Particles;
 using Lumibeat.Songs.Chart;
 using Lumibeat.Stage.Effects;
 
 namespace Lumibeat.Modes.Hop;
 
 /// <summary>
-/// The hopping ball. Its object moves forward (up the screen, world y) at <see cref="SpeedMoving"/>; the child
-/// <see cref="jumpingPart"/> carries the look and moves sideways (<see cref="steerX"/>). The world is flat, so a
-/// hop's height shows as the ball growing towards the top of its arc. Each hop runs from the platform left to
-/// the road's next target and ends in <see cref="Land"/>. The player steers by dragging (the pointer's sideways
-/// travel since the press, times the sensitivity) or with the Left and Right keys.
+/// The hopping ball. Its object moves forward along the road (z) at <see cref="SpeedMoving"/>; the child
+/// <see cref="jumpingPart"/> moves sideways (<see cref="steerX"/>) and up along the hop's arc. Each hop runs from
+/// the platform left to the road's next target and ends in <see cref="Land"/>. The player steers by dragging (the
+/// pointer's sideways travel since the press, times the sensitivity) or with Left/Right and A/D. The ball's look
+/// and its shadow are views the <see cref="RoadProjector"/> places through <see cref="PlaceViews"/>.
 /// </summary>
 public sealed class Player : Component
 {
@@ -23,14 +24,22 @@ public sealed class Player : Component
     public const float LandRaise = 0.3f;
     /// <summary>Steering speed of the Left and Right keys, world units a second at sensitivity 1.</summary>
     public const float KeySteerSpeed = 4f;
-    /// <summary>Growth of the ball per unit of hop height, to show the arc on a flat world.</summary>
-    public const float HeightScale = 0.12f;
+    /// <summary>Size of the ball and of its shadow, road units.</summary>
+    public const float BallSizeUnits = 0.9f, ShadowSizeUnits = 0.85f;
+    /// <summary>Particles of the hit effect at a landing.</summary>
+    public const int HitParticles = 14;
 
     public IHopHost? host;
     public LevelGenerator? generator;
     public float SpeedMoving = 10f;
     public float jumpHeigh = 5f;
     public SceneObject? jumpingPart;
+    /// <summary>The ball's look and its shadow on the road (views under the projector's root); none in tests.</summary>
+    public SceneObject? ballView, shadowView;
+    /// <summary>Played at a successful landing, where the landed platform is seen.</summary>
+    public ParticleSystem? hitEffect;
+    /// <summary>The last frame's movement of the jumping part and where it was.</summary>
+    public Vector3 frameDelta, lastPosition;
     public float baseSize = 1f;
     public float scaleMultiplyer = 1f;
     public float hopDistance, hopProgress, arcFactor;
@@ -46,19 +55,35 @@ public sealed class Player : Component
     public bool isFalling;
     public int landings, misses;
 
-    /// <summary>Forward position of the ball on the road (local y; the ball and the road share one parent).</summary>
-    public float Forward => Transform.LocalPosition.Y;
+    /// <summary>Forward position of the ball on the road (z; the ball and the road's platforms share one parent).</summary>
+    public float Forward => Transform.LocalPosition.Z;
 
     protected override void Awake()
     {
-        if (jumpingPart == null)
+        jumpingPart ??= new SceneObject("Ball", Owner);
+    }
+
+    /// <summary>Places the ball's look at its road position and its shadow on the road under it, as seen from <paramref name="eye"/>.</summary>
+    public void PlaceViews(Vector3 eye)
+    {
+        if (jumpingPart == null) return;
+        var at = jumpingPart.Transform.Position;
+        if (shadowView != null)
         {
-            jumpingPart = new SceneObject("Ball", Owner);
-            var look = jumpingPart.AddComponent<ShapeRenderer>();
-            look.Shape = ShapeKind.Circle;
-            look.Size = new Vector2(1f, 1f);
-            look.SortingOrder = 5;
+            RoadProjector.Place(jumpingPart, shadowView, eye, 1f);
+            // The shadow stays on the road and shrinks as the ball rises.
+            if (RoadView.Project(at with { Y = 0f }, eye, out var ground, out var scale))
+            {
+                shadowView.Transform.LocalPosition = new Vector3(ground, 0f);
+                float s = scale * MathF.Max(0.4f, 1f - height * 0.15f);
+                shadowView.Transform.LocalScale = new Vector3(s, s, 1f);
+            }
         }
+        if (ballView == null) return;
+        RoadProjector.Place(jumpingPart, ballView, eye, 1f);
+        var stretch = jumpingPart.Transform.LocalScale;
+        var v = ballView.Transform.LocalScale;
+        ballView.Transform.LocalScale = new Vector3(v.X * stretch.X, v.Y * (stretch.X + stretch.Z) * 0.5f, 1f);
     }
 
     protected override void Update()
@@ -69,12 +94,31 @@ public sealed class Player : Component
         {
             MoveForward(Time.DeltaTime);
             UpdateHop();
+            SquashAndStretch();
         }
         else if (isFalling)
         {
+            // Handed to gravity: it flies on and drops below the road.
             MoveForward(Time.DeltaTime);
-            SetLook(MathF.Max(0f, jumpingPart!.Transform.LocalScale.X - Time.DeltaTime));
+            fallSpeed += FallGravity * Time.DeltaTime;
+            var p = jumpingPart!.Transform.LocalPosition;
+            jumpingPart.Transform.LocalPosition = p with { Y = p.Y - fallSpeed * Time.DeltaTime };
         }
+    }
+
+    /// <summary>Downward acceleration of a ball left to fall, road units per second squared.</summary>
+    public const float FallGravity = 30f;
+    float fallSpeed;
+
+    /// <summary>The jumping part stretches along its movement and thins across it.</summary>
+    public void SquashAndStretch()
+    {
+        var position = jumpingPart!.Transform.Position;
+        frameDelta = position - lastPosition;
+        lastPosition = position;
+        float s = frameDelta.Length() * scaleMultiplyer;
+        float across = Math.Clamp(baseSize - s, 0.4f, 2f);
+        jumpingPart.Transform.LocalScale = new Vector3(across, across, Math.Clamp(baseSize + s, 0.4f, 3f));
     }
 
     // ---- steering ----
@@ -84,16 +128,14 @@ public sealed class Player : Component
         var loop = GameLoop.Current;
         if (loop == null) return;
         var input = loop.Input;
-        int keys = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
+        int keys = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1 : 0) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1 : 0);
         if (keys != 0) SteerBy(keys * KeySteerSpeed * sensitivity * Time.DeltaTime);
         if (input.TouchCount == 0) return;
         var touch = input.GetTouch(0);
         var camera = Camera.Main;
         if (camera == null) return; // no ray, no ground hit
         // The flat world's ground is everywhere: the pointer's world x, in the road's own units.
-        float x = camera.ScreenToWorld(touch.Position).X;
-        var road = Transform.Parent;
-        if (road != null && road.LocalScale.X != 0f) x = (x - road.Position.X) / road.LocalScale.X;
+        float x = camera.ScreenToWorld(touch.Position).X / RoadView.NearScale;
         Steer(touch.Phase == TouchPhase.Began, touch.Phase is TouchPhase.Ended or TouchPhase.Canceled, x);
     }
 
@@ -127,7 +169,7 @@ public sealed class Player : Component
     public void MoveForward(float seconds)
     {
         var p = Transform.LocalPosition;
-        p.Y += SpeedMoving * seconds;
+        p.Z += SpeedMoving * seconds;
         Transform.LocalPosition = p;
     }
 
@@ -147,12 +189,11 @@ public sealed class Player : Component
         var from = fromPlatform.Transform.LocalPosition;
         var to = targetPlatform.Transform.LocalPosition;
         hopDistance = Vector3.Distance(from, to);
-        float span = to.Y - from.Y;
-        hopProgress = span > 0f ? Math.Clamp((Forward - from.Y) / span, 0f, 1f) : 1f;
+        float span = to.Z - from.Z;
+        hopProgress = span > 0f ? Math.Clamp((Forward - from.Z) / span, 0f, 1f) : 1f;
         arcFactor = MathF.Abs(MathF.Cos((hopProgress - 0.5f) * MathF.PI));
         height = HopHeight(hopProgress, hopDistance, jumpHeigh);
-        jumpingPart!.Transform.LocalPosition = new Vector3(steerX, 0f, 0f);
-        SetLook(baseSize * (1f + height * HeightScale * scaleMultiplyer));
+        jumpingPart!.Transform.LocalPosition = new Vector3(steerX, height, 0f);
         if (hopProgress >= 1f) Land();
     }
 
@@ -185,6 +226,7 @@ public sealed class Player : Component
             return;
         }
         landings++;
+        PlayHitEffect(target);
         float d = LandingDistance(ballX, platformX);
         target.Hit(d < ZidovOruConfig.PERFECT_DISTANCE);
         if (note != null && host != null) Sing(host, note, player: true);
@@ -202,6 +244,13 @@ public sealed class Player : Component
         else if (note.isLastPiece) host.PlayCharacterSingLongEnd(note.noteId, player);
     }
 
+    void PlayHitEffect(Platform target)
+    {
+        if (hitEffect == null || !target.view.IsAlive()) return;
+        hitEffect.Transform.LocalPosition = target.view!.Transform.LocalPosition;
+        hitEffect.Emit(HitParticles);
+    }
+
     void Advance()
     {
         fromPlatform = targetPlatform;
@@ -209,7 +258,13 @@ public sealed class Player : Component
         targetBackPlate = generator.GetSpecificPlatformBack(1);
     }
 
-    void SetLook(float scale) => jumpingPart!.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    void SetLook(float scale)
+    {
+        jumpingPart!.Transform.LocalScale = new Vector3(scale, scale, scale);
+        frameDelta = Vector3.Zero;
+        lastPosition = jumpingPart.Transform.Position;
+        fallSpeed = 0f;
+    }
 
     // ---- round control ----
 
@@ -239,7 +294,7 @@ public sealed class Player : Component
         fromPlatform = targetPlatform = targetBackPlate = null;
         var first = generator?.GetSpecificPlatform(0);
         var p = Transform.LocalPosition;
-        if (first != null) p.Y = first.Transform.LocalPosition.Y;
+        if (first != null) p.Z = first.Transform.LocalPosition.Z;
         Transform.LocalPosition = p;
         steerX = first != null ? first.Transform.LocalPosition.X : 0f;
         jumpingPart!.Transform.LocalPosition = new Vector3(steerX, 0f, 0f);
@@ -257,7 +312,7 @@ public sealed class Player : Component
         if (fromPlatform == null) return null;
         var at = fromPlatform.Transform.LocalPosition;
         var p = Transform.LocalPosition;
-        p.Y = at.Y;
+        p.Z = at.Z;
         Transform.LocalPosition = p;
         steerX = at.X;
         jumpingPart!.Transform.LocalPosition = new Vector3(at.X, 0f, 0f);

@@ -91,7 +91,7 @@ public sealed class ZidovOruChartLoader : LevelChart
                     if (noteId < 0) continue;
                     hopNotes.Add(new ZidovOruNote(hopNotes.Count, node.ReadFloat(ChartKeys.StartTime), noteId, 1,
                         node.ReadBool(ChartKeys.MustHitSection), node.ReadFloat(ChartKeys.Length),
-                        node.ReadJsonText(ChartKeys.NoteTag)));
+                        node.ReadString(ChartKeys.NoteTag)));
                 }
             }
         }

@@ -49,12 +49,13 @@ public static class ZidovOruConfig
     /// <summary>Used when no entry of <see cref="LANE_CONFIGS"/> covers the player's experience.</summary>
     public static readonly DNBChangeLaneConfig DefaultLaneConfig = new(0, 0, 1.5f, 0.9f, 0.4f, 0.2f);
 
-    public static readonly Color[] THEME_COLORS =
+    /// <summary>The round themes: teal, violet, blue and crimson.</summary>
+    public static readonly GameColor[] THEME_COLORS =
     {
-        new(0.36f, 0.80f, 0.96f, 1f),
-        new(0.98f, 0.45f, 0.70f, 1f),
-        new(0.55f, 0.90f, 0.45f, 1f),
-        new(1.00f, 0.78f, 0.30f, 1f),
+        new(0.12941177f, 0.43529412f, 0.41568628f, 1f),
+        new(0.3647059f, 0.13725491f, 0.87058824f, 1f),
+        new(0.015686275f, 0.2509804f, 1f, 1f),
+        new(0.7019608f, 0.15294118f, 0.22352941f, 1f),
     };
 
     /// <summary>0.3 s with the flag, else <see cref="PLATFORM_LEAD_TIME"/>.</summary>

@@ -5,8 +5,9 @@ using Lumibeat.Songs.Play;
 namespace Lumibeat.Screens.Select;
 
 /// <summary>
-/// A song row of the hop list: the song's lock, watched ads and best score are kept for the hop mode (under
-/// <see cref="GameStatic.MakeKeyForZidovOruMode"/>), and its play button opens the hop game.
+/// A song row of the hop list: the song's lock and watched ads are kept for the hop mode (under
+/// <see cref="GameStatic.MakeKeyForZidovOruMode"/>), its best score under the key the end of a hop play writes,
+/// and its play button opens the hop game.
 /// </summary>
 public class ZidovOruSongUI : ModeSongUI
 {
@@ -15,6 +16,8 @@ public class ZidovOruSongUI : ModeSongUI
     public const string AdsAnalyticsPrefix = "ZidovOruFreePlay:WatchAds:";
 
     public override string RecordKey => GameStatic.MakeKeyForZidovOruMode(songID);
+    /// <summary>The end of a play saves the best score under the play's event id and the song id.</summary>
+    protected override string BestScoreKey => EventIdPrefix + songID;
     protected override LevelController.GameMode Mode => LevelController.GameMode.ZidovOruFreePlay;
     protected override string EventId => EventIdPrefix;
     protected override string GameScene => SceneController.SCENE_GAME_TILES_HOP;

@@ -15,6 +15,8 @@ public abstract class ModeSongUI : SongUI
 
     /// <summary>The key the mode keeps this song's lock, ads and score under.</summary>
     public abstract string RecordKey { get; }
+    /// <summary>The key the end of a play saves this song's best score under in the mode; the row shows it.</summary>
+    protected virtual string BestScoreKey => RecordKey;
     protected abstract LevelController.GameMode Mode { get; }
     protected abstract string EventId { get; }
     protected abstract string GameScene { get; }
@@ -27,7 +29,7 @@ public abstract class ModeSongUI : SongUI
         string key = RecordKey;
         var (open, cost) = CharacterTestSongUI.UnlockState(song, key);
         base.SetInfo(label, song, stars, CharacterTestSongUI.AdsStillNeeded(song, key, cost), favourite, open, cost);
-        highScore?.RefreshInfo(key);
+        highScore?.RefreshInfo(BestScoreKey);
     }
 
     public override void StartSelectedSong() => StartSongInMode(Mode, PlayAnalytics);

@@ -105,7 +105,7 @@ public class SongUI : Component
 
     /// <summary>The song's stage comes in a pack that is not installed yet.</summary>
     public static bool IsWaitingForDownload(Song? song) =>
-        song != null && !song.isIncludeInBuild && PlatformServices.AssetPacks.InstalledPath(song.weekId ?? "") == null;
+        song != null && !song.IsStageHere();
 
     public void updateInfo(Song shown)
     {

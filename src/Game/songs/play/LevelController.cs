@@ -362,7 +362,12 @@ public sealed partial class LevelController : Component
     }
 
     /// <summary>A song of the list drawn at random; changes nothing. Null for an empty list.</summary>
-    public Song? SetRandomSong() => listSong.Count == 0 ? null : listSong[Random.Shared.Next(listSong.Count)];
+    /// <summary>A random song whose stage can be loaded now (a pack not yet downloaded would end the play at once).</summary>
+    public Song? SetRandomSong()
+    {
+        var here = listSong.FindAll(s => s.IsStageHere());
+        return here.Count == 0 ? null : here[Random.Shared.Next(here.Count)];
+    }
 
     // ---- jumps, which reload the game scene ----
 

@@ -40,6 +40,11 @@ public sealed class Song
     public bool isSelectBackground = true;
     /// <summary>False: the stage maps come from the asset pack named <see cref="weekId"/>.</summary>
     public bool isIncludeInBuild = true;
+
+    /// <summary>Its stage can be loaded now: it is in the build, or its week's pack is installed.</summary>
+    public bool IsStageHere() =>
+        isIncludeInBuild || Lumibeat.Engine.Services.PlatformServices.AssetPacks.InstalledPath(weekId ?? "") != null;
+
     public bool isFastFollow;
     public bool isInstallTime;
     public bool isMappingNote;

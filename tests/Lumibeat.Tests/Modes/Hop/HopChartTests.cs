@@ -60,12 +60,12 @@ public sealed class HopChartTests : IDisposable
     }
 
     [Fact]
-    public void Note_tag_is_kept_unexpanded_and_swapping_twice_restores_sides()
+    public void Note_tag_is_read_as_plain_text_unexpanded_and_swapping_twice_restores_sides()
     {
         // "q1" is not an abbreviation in hop charts.
         var chart = ZidovOruChartLoader.FromHopText("s",
             "{\"g1\":[{\"o1\":[[{\"h1\":0,\"b1\":1,\"f1\":true,\"q1\":\"x\",\"note_tag\":\"gf\"},{\"h1\":1,\"b1\":2,\"f1\":false}]]}]}");
-        Assert.Equal("\"gf\"", chart.hopNotes[0].noteTag);
+        Assert.Equal("gf", chart.hopNotes[0].noteTag);
         chart.SwapSides();
         Assert.False(chart.hopNotes[0].mustHitSection);
         Assert.True(chart.hopNotes[1].mustHitSection);

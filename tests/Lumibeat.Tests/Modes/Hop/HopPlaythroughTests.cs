@@ -1,7 +1,12 @@
 using Lumibeat.Engine;
+using Lumibeat.Engine.Services;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Notes;
+using Lumibeat.Engine.UI;
+using Lumibeat.Foundation.Player;
+using Lumibeat.Foundation.Util;
 using Lumibeat.Modes.Hop;
+using Lumibeat.Screens.Select;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Songs.Audio;
 using Lumibeat.Songs.Play;
@@ -17,11 +22,21 @@ public sealed class HopPlaythroughTests
     const float LoadSeconds = 10f;
 
     [Fact]
-    public void A_ball_steered_onto_every_platform_plays_the_song_to_its_end_without_errors()
+    public void A_ball_steered_onto_every_platform_wins_the_song_and_the_hop_row_then_shows_its_best_score()
     {
         using var log = Log.Capture();
         using var rig = new SceneRig();
+        var analytics = new RecordingAnalytics();
+        PlatformServices.Analytics = analytics;
+        try { PlayToTheEnd(rig, log, analytics); }
+        finally { PlatformServices.Reset(); }
+    }
+
+    static void PlayToTheEnd(SceneRig rig, LogCapture log, RecordingAnalytics analytics)
+    {
         rig.Level.StartGame(LevelController.GameMode.ZidovOruFreePlay, "copper-sky", false);
+        // As the hop row does when it opens the game.
+        rig.Level.eventId = ZidovOruSongUI.EventIdPrefix;
         var song = rig.Level.GetCurrentSong()!;
         rig.WithMusic(song, 2f);
         var c = ZidovOruSceneBuilder.Build();
@@ -45,6 +60,22 @@ public sealed class HopPlaythroughTests
         // The headless device cannot decode the stage's own (compressed) clips; the play runs on the silent clip.
         Assert.DoesNotContain(log.All, e => e.Level == LogLevel.Error && !e.Text.Contains("AudioClip"));
         Assert.Equal(MatchOutcome.WIN, DataTransaction.Instance!.gameResult);
+        // Every landing was PERFECT: four points a platform.
+        Assert.Equal(ZidovOruConfig.SCORE_PERFECT * ball.landings, c.score);
+        string progression = ZidovOruGameController.SongIndexAnalyticsPrefix + rig.Level.currentSongId;
+        Assert.Contains(analytics.Events, e => e.Status == ProgressionStatus.Start && e.Id == progression);
+        // No receptor row and no lane buttons in the hop scene.
+        Assert.Null(c.tTapArea);
+        Assert.Empty(SceneObject.FindObjectsOfType<TapAreaGroupButton>());
+
+        int best = c.score;
+        rig.Loop.Scenes.Load(SceneController.SCENE_LEVEL_SELECT_TILES_HOP);
+        rig.StepUntil(() => SceneObject.FindObjectsOfType<ZidovOruSongUI>().Any(r => r.songID == "copper-sky"), 5f);
+        var row = SceneObject.FindObjectsOfType<ZidovOruSongUI>().First(r => r.songID == "copper-sky");
+        var label = row.highScore!.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
+        Assert.Equal(best, GameStatic.getHighScore(ZidovOruSongUI.EventIdPrefix + "copper-sky"));
+        Assert.True(label.Owner.ActiveSelf);
+        Assert.Equal("Highscore: " + StringUtils.getNumberDot(best), label.Value);
     }
 
     [Theory]

@@ -82,7 +82,7 @@ public sealed class HopRoadTests : IDisposable
         road.Init();
         Assert.Equal(3, road.platforms.Count);
         Assert.Null(road.platforms[0].noteData);
-        Assert.Equal(18f, road.platforms[1].Transform.Position.Y, 3);
+        Assert.Equal(18f, road.platforms[1].Transform.Position.Z, 3);
         Assert.Equal(2, road.platforms[2].noteData!.noteId); // the note 0.1 s after was passed over
         Assert.True(clock.Notes[1].isGenerated);
         Assert.Equal(3, road.backPlates.Count);
@@ -196,7 +196,7 @@ public sealed class HopRoadTests : IDisposable
         float? at = ball.Revive();
         Assert.NotNull(at);
         Assert.False(ball.isMoving);
-        Assert.Equal(ball.fromPlatform!.Transform.Position.Y, ball.Forward, 4);
+        Assert.Equal(ball.fromPlatform!.Transform.Position.Z, ball.Forward, 4);
     }
 
     sealed class RecordingHost : IHopHost

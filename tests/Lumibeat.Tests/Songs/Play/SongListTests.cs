@@ -35,6 +35,16 @@ public sealed class SongListTests
     }
 
     [Fact]
+    public void ARandomSongNeverComesFromAPackThatIsNotInstalled()
+    {
+        using var world = new PlayWorld();
+        var data = PlayWorld.Catalogue("here@0", "packed@1");
+        data.listSong[1].isIncludeInBuild = false;
+        var level = world.Start(data);
+        for (int i = 0; i < 50; i++) Assert.Equal("here", level.SetRandomSong()!.id);
+    }
+
+    [Fact]
     public void OrderingAgainGivesTheSameWeeksAndFollowsEachRemoteLoad()
     {
         using var world = new PlayWorld();
