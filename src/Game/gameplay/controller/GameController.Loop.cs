@@ -173,9 +173,6 @@ public partial class GameController
         if (musicController.IsAlive()) musicController!.PlayMusic();
     }
 
-    /// <summary>An old way back into a play; it does nothing.</summary>
-    public void loadOldGame() { }
-
     // ---- the start of play ----
 
     /// <summary>Starts the count-down once the stage and the audio are both ready; 1 first start or resume, 0 revival.</summary>

@@ -8,15 +8,18 @@ using Lumibeat.Songs.Stage;
 namespace Lumibeat.Gameplay.Controller;
 
 /// <summary>
-/// The in-game controller of a song: it owns the play state, the note highway and its pools, and the song time. This
-/// part holds its fields and its lifecycle; the main loop, loading, judging, touches, speed and the highway's moving
-/// parts are its other parts.
+/// The in-game controller of a song: it owns the play state, the note highway and its pools, and the song time.
 /// <para>
-/// Lifecycle: Awake makes it <see cref="THIS"/> and creates its <see cref="noteHighway"/> and <see cref="playTime"/>;
-/// Start and Update are the
-/// main loop's; OnDestroy lets go of <see cref="THIS"/>, the loop's tweens and events, the stage's beat and health
-/// links, and the song clock. The
-/// scene (or a mode's builder) sets the scene references before Start.
+/// Its parts (partial files): this one (fields, lifecycle, skip); in this folder Loop (start hook, main loop,
+/// states, count-down), Loading, Speed, Highway (container, re-placing, lines, what a note reports), Revival, End,
+/// Scene (what the stage asks of it), Direction and Tutorial; in gameplay/notes Judging and Touch; in
+/// gameplay/direction Cast and StageAnimations. The helper objects it owns are created in Awake:
+/// <see cref="noteHighway"/> (chart to note objects) and <see cref="playTime"/> (the song's clocks).
+/// </para>
+/// <para>
+/// Lifecycle: Awake makes it <see cref="THIS"/> and creates its helpers; Start and Update are the main loop's;
+/// OnDestroy lets go of <see cref="THIS"/>, the loop's tweens and events, the stage's beat and health links, and the
+/// song clock. The scene (or a mode's builder) sets the scene references before Start.
 /// </para>
 /// Main thread only.
 /// </summary>
