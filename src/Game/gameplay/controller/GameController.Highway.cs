@@ -174,14 +174,13 @@ public partial class GameController
 
     // ---- touch feedback: receptor presses and hit splashes ----
 
-    Hud.TouchFeedback? touchFeedback;
+    Hud.TouchFeedback touchFeedback = null!;
 
     /// <summary>The receptor and splash feedback, over the receptor rows the cast loading collected.</summary>
     public Hud.TouchFeedback TouchFeedback
     {
         get
         {
-            touchFeedback ??= new Hud.TouchFeedback(this);
             // The rows can be replaced while loading (a skin's own row), so follow the current lists.
             touchFeedback.listTouchEffect = listTouchEffect;
             touchFeedback.listNoteTargetEffect = listNoteTargetEffect;

@@ -138,6 +138,10 @@ public partial class GameController : SceneController
         THIS = this;
         noteHighway = new NoteHighway(this);
         playTime = new PlayTime(this);
+        cameraDirection = new Direction.CameraDirection(this);
+        stageDirection = new Direction.StageDirection(this);
+        stageAnimationPlayer = new Direction.StageAnimations(this);
+        touchFeedback = new Hud.TouchFeedback(this);
         var loop = GameLoop.Require();
         loop.FrameRateCap = 0;
         loop.FrameRateCap = Math.Max(SongFramesPerSecond, loop.FrameRateCap);
