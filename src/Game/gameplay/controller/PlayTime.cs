@@ -118,9 +118,15 @@ public sealed class PlayTime
     {
         var c = controller;
         c.musicStarted = wasMusicStarted;
-        c.playElapsed = target + c.timeMoving;
+        StandAt(target);
         c.currentTimeMusic = c.timeWaitBeforStart;
     }
+
+    /// <summary>
+    /// The music was moved to <paramref name="musicSeconds"/>: the notes' clock stands where that puts the notes, a
+    /// travel time ahead of the music.
+    /// </summary>
+    public void StandAt(float musicSeconds) => controller.playElapsed = musicSeconds + controller.timeMoving;
 
     /// <summary>
     /// The notes go back by <paramref name="backSeconds"/> for a revival, and the music waits for them to run their
