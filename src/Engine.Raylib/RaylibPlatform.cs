@@ -10,6 +10,9 @@ namespace Lumibeat.Engine.RaylibBackend;
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IDisposable
 {
+    /// <summary>What to do without a window, said when the window library fails too hard to come back.</summary>
+    const string HeadlessAdvice = "run with --headless to play without one (tests, servers)";
+
     /// <summary>Frame rate when the monitor does not tell its own (as under a virtual display).</summary>
     public const int FallbackFramesPerSecond = 60;
 
@@ -60,10 +63,14 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>
     /// Opens a window for a view of the given size (the window starts at that size, shrunk to fit the monitor).
-    /// Answers null, with a log line, when no window can be opened (no display).
+    /// Answers null, with a log line, when no window can be opened (no display). When the display goes away
+    /// while the window starts or later, neither the window library nor Xlib can go on: <paramref name="onDisplayLost"/>
+    /// gets the reason and answers the exit code, and the process ends.
     /// </summary>
-    public static RaylibPlatform? TryOpen(string title, int viewWidth, int viewHeight)
+    public static RaylibPlatform? TryOpen(string title, int viewWidth, int viewHeight, Func<string, int> onDisplayLost)
     {
+        // Watched from before the probe: a server that dies while the probe talks to it breaks Xlib there too.
+        DisplayLoss.Watch(onDisplayLost);
         string? why = DisplayCheck.WhyNoDisplay();
         if (why != null)
         {
@@ -74,7 +81,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // No vertical sync: the pacer holds the frame rate itself and polls input while it waits, where a swap
         // waiting for the monitor would leave input unread for the whole frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(viewWidth, viewHeight, title);
+        using (DisplayLoss.GuardCrashes(HeadlessAdvice))
+            Raylib.InitWindow(viewWidth, viewHeight, title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("cannot open a window: the window library failed to start");

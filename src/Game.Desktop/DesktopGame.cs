@@ -13,6 +13,7 @@ namespace Lumibeat.Desktop;
 public static class DesktopGame
 {
     const string LogFileName = "log.txt";
+    const string NoWindow = "no window could be opened; run with --headless to play without one (tests, servers)";
 
     public static int Run(LaunchOptions options)
     {
@@ -34,6 +35,19 @@ public static class DesktopGame
             Log.Info($"{GameInfo.Title} stopped");
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// The display went away under the window (at start, or while playing): the process ends right after this,
+    /// so the log says why and is closed here. Progress is safe, as every change was saved when it was made.
+    /// </summary>
+    static int OnDisplayLost(string why)
+    {
+        Log.Error($"the window's display is gone: {why}");
+        Log.Error(NoWindow);
+        Log.Info($"{GameInfo.Title} stopped");
+        Log.CloseFile();
+        return ExitCodes.Failure;
     }
 
     /// <summary>Makes the song the current play in free play; false (logged) when the catalogue has no such song.</summary>
@@ -58,10 +72,10 @@ public static class DesktopGame
     {
         IPlatform? platform = options.Headless
             ? HeadlessWithDecoder()
-            : RaylibPlatform.TryOpen(GameInfo.Title, GameInfo.ViewWidth, GameInfo.ViewHeight);
+            : RaylibPlatform.TryOpen(GameInfo.Title, GameInfo.ViewWidth, GameInfo.ViewHeight, OnDisplayLost);
         if (platform == null)
         {
-            Log.Error("no window could be opened; run with --headless to play without one (tests, servers)");
+            Log.Error(NoWindow);
             return ExitCodes.Failure;
         }
 

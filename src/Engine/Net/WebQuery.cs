@@ -30,6 +30,27 @@ public static class WebQuery
         return any ? text.Append(fragment).ToString() : url;
     }
 
+    /// <summary>
+    /// The address as log lines show it: without its query, fragment or user name and password, since a token
+    /// or a login can travel there and a log file is read by whoever gets it.
+    /// </summary>
+    public static string ForLog(string url)
+    {
+        int end = url.IndexOfAny(QueryOrFragment);
+        string head = end >= 0 ? url[..end] : url;
+        int scheme = head.IndexOf("://", StringComparison.Ordinal);
+        if (scheme >= 0)
+        {
+            int hostStart = scheme + 3;
+            int pathStart = head.IndexOf('/', hostStart);
+            int at = head.LastIndexOf('@', pathStart >= 0 ? pathStart - 1 : head.Length - 1);
+            if (at >= hostStart) head = head[..hostStart] + head[(at + 1)..];
+        }
+        return end >= 0 ? head + "?..." : head;
+    }
+
+    static readonly char[] QueryOrFragment = { '?', '#' };
+
     /// <summary>An application/x-www-form-urlencoded body; here keys are escaped too, as they are data.</summary>
     public static string FormBody(IEnumerable<KeyValuePair<string, string>> fields)
     {

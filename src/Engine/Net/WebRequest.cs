@@ -82,6 +82,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     {
         Method = method;
         Url = url;
+        LoggedUrl = WebQuery.ForLog(url);
         this.body = body;
         bodyContentType = contentType;
         this.download = download;
@@ -121,6 +122,9 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     public string Method { get; }
     public string Url { get; }
+
+    /// <summary>The address as log lines give it: no query, no login (see <see cref="WebQuery.ForLog"/>).</summary>
+    public string LoggedUrl { get; }
 
     /// <summary>Seconds the whole exchange may take before it ends with <see cref="WebResult.Timeout"/>.</summary>
     public double TimeoutSeconds
@@ -177,7 +181,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     {
         if (string.IsNullOrWhiteSpace(name) || value.AsSpan().IndexOfAny('\r', '\n') >= 0 || name.AsSpan().IndexOfAny('\r', '\n') >= 0)
         {
-            Log.Warning($"Header \"{name}\" refused for {Url}: names and values cannot hold line breaks");
+            Log.Warning($"Header \"{name}\" refused for {LoggedUrl}: names and values cannot hold line breaks");
             return this;
         }
         headers.RemoveAll(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
@@ -200,13 +204,13 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     {
         if (sent)
         {
-            Log.Warning($"{Method} {Url} was already sent; the second send is ignored");
+            Log.Warning($"{Method} {LoggedUrl} was already sent; the second send is ignored");
             return this;
         }
         sent = true;
         this.onDone = onDone;
         loop = GameLoop.Current;
-        if (loop == null) Log.Error($"{Method} {Url} sent without a game loop: its result is delivered at once");
+        if (loop == null) Log.Error($"{Method} {LoggedUrl} sent without a game loop: its result is delivered at once");
 
         if (IsDone)
         {
@@ -215,7 +219,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             else InvokeCallback();
             return this;
         }
-        Log.Info($"{Method} {Url}");
+        Log.Info($"{Method} {LoggedUrl}");
         if (Network.Offline)
         {
             Finish(WebResult.ConnectionError, "the network is switched off");
@@ -262,7 +266,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         if (sent) Abort();
     }
 
-    public override string ToString() => $"{Method} {Url} ({Result})";
+    public override string ToString() => $"{Method} {LoggedUrl} ({Result})";
 
     HttpRequestMessage BuildMessage(Uri uri)
     {
@@ -276,7 +280,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
                 message.Content.Headers.Remove(name);
                 if (message.Content.Headers.TryAddWithoutValidation(name, value)) continue;
             }
-            Log.Warning($"Header \"{name}\" cannot be set on {Method} {Url}");
+            Log.Warning($"Header \"{name}\" cannot be set on {Method} {LoggedUrl}");
         }
         // The body's own type comes last, so it is what the server sees.
         if (message.Content != null && bodyContentType != null)
@@ -376,7 +380,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         if (Result == WebResult.Success && download == Download.Texture) DecodeTexture();
         if (Result == WebResult.Success && download == Download.AudioFile) OpenAudio();
         IsDone = true;
-        if (Result != WebResult.Success) Log.Warning($"{Method} {Url} ended with {Result}: {Error}");
+        if (Result != WebResult.Success) Log.Warning($"{Method} {LoggedUrl} ended with {Result}: {Error}");
         if (invoke) InvokeCallback();
     }
 
@@ -411,7 +415,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         onDone = null;
         if (callback == null) return;
         try { callback(this); }
-        catch (Exception e) { Log.Error($"callback of {Method} {Url} failed: {e}"); }
+        catch (Exception e) { Log.Error($"callback of {Method} {LoggedUrl} failed: {e}"); }
     }
 
     static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)

@@ -16,6 +16,8 @@ public sealed class ResourceManager
 
     static readonly Dictionary<Type, Loader> loaders = new();
     readonly Dictionary<(Type, string), object> cache = new();
+    /// <summary>Where each texture loaded from a file came from, so a released one can be read again.</summary>
+    readonly Dictionary<Texture, (string Path, string File)> textureSources = new();
     readonly IPlatform platform;
 
     static ResourceManager()
@@ -163,7 +165,21 @@ public sealed class ResourceManager
             return null;
         }
         cache[(typeof(T), path)] = typed;
+        if (typed is Texture loadedTexture) textureSources[loadedTexture] = (path, file);
         return typed;
+    }
+
+    /// <summary>
+    /// The texture to draw in place of <paramref name="texture"/>: itself while loaded, else the same file read
+    /// in again (a new texture; the cache holds it from then on), so sprites that long-lived data holds (song
+    /// icons, catalogue icons) still draw after a release. Null when it was not read from a file or cannot be.
+    /// </summary>
+    public Texture? Revive(Texture texture)
+    {
+        if (!texture.IsReleased) return texture;
+        if (!textureSources.TryGetValue(texture, out var source)) return null;
+        var fresh = Load<Texture>(source.Path);
+        return fresh is { IsReleased: false } ? fresh : null;
     }
 
     /// <summary>The game's own fonts, which cover every text of the game (Vietnamese included).</summary>
@@ -239,6 +255,7 @@ public sealed class ResourceManager
             cache.Remove(pair.Key);
             if (pair.Value is Texture t && !t.IsReleased)
             {
+                // Kept in textureSources: a sprite held elsewhere may revive it.
                 platform.Graphics.Release(t);
                 released++;
             }
@@ -299,4 +316,12 @@ public static class Resources
     public static bool Exists(string path) => Manager.Exists(path);
     public static ResourceRequest<T> LoadAsync<T>(string path) where T : class => Manager.LoadAsync<T>(path);
     public static int UnloadUnused() => Manager.UnloadUnused();
+    /// <summary>The sprite to draw in place of <paramref name="sprite"/>: itself, or the same cut of its texture read in again.</summary>
+    public static Sprite? Revive(Sprite sprite)
+    {
+        var texture = GameLoop.Current?.Resources.Revive(sprite.Texture);
+        if (texture == null) return null;
+        return texture == sprite.Texture ? sprite
+            : new Sprite(texture, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit, sprite.Name) { Border = sprite.Border };
+    }
 }

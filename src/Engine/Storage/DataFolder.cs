@@ -29,21 +29,41 @@ public static class DataFolder
     /// Chooses and creates the folder: <paramref name="overrideDir"/> when given (the --data-dir option),
     /// else the user's data directory + "/lumibeat". When it cannot be created the folder falls back to the
     /// temporary directory, so the game still runs (without keeping its data). Returns false in that case.
+    /// Temporary files of writes killed before this process started are removed from the folder.
     /// </summary>
     public static bool Configure(string? overrideDir)
     {
         string wanted = string.IsNullOrWhiteSpace(overrideDir)
             ? UserDataDirectory() + "/" + FolderName
             : overrideDir;
-        if (TryCreate(wanted, out string created))
+        bool chosen = TryCreate(wanted, out string created);
+        if (chosen)
         {
             path = created;
-            return true;
         }
-        string fallback = System.IO.Path.GetTempPath().TrimEnd('/', '\\') + "/" + FolderName;
-        Log.Error($"Data folder {wanted} cannot be created; using {fallback} instead");
-        path = TryCreate(fallback, out created) ? created : fallback;
-        return false;
+        else
+        {
+            string fallback = System.IO.Path.GetTempPath().TrimEnd('/', '\\') + "/" + FolderName;
+            Log.Error($"Data folder {wanted} cannot be created; using {fallback} instead");
+            path = TryCreate(fallback, out created) ? created : fallback;
+        }
+        // Saves killed half-way leave their temporary files; one from before this process started is dead.
+        if (Directory.Exists(path)) AtomicFile.RemoveLeftovers(path, ProcessStartUtc());
+        return chosen;
+    }
+
+    static DateTime ProcessStartUtc()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return self.StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // Without the start time no file can be told dead; keep them all.
+            return DateTime.MinValue;
+        }
     }
 
     /// <summary>

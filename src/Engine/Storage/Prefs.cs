@@ -6,7 +6,8 @@ namespace Lumibeat.Engine.Storage;
 /// <summary>
 /// The preferences store: ints, floats and strings by key, in one SQLite table. Every change is committed at
 /// once (write-through), so a player's progress survives the game being killed; reads come from an in-memory
-/// copy. A damaged database file is moved aside as "prefs.db.bad-&lt;time&gt;" and the store starts empty; when no
+/// copy. A damaged database file (unreadable, or holding a row the store never writes) is moved aside as
+/// "prefs.db.bad-&lt;time&gt;" with one warning and the store starts empty; when no
 /// database can be opened at all the store keeps its values in memory for the session. Thread-safe.
 /// Numbers convert between int and float on reading (a float reads as an int truncated toward zero); text and
 /// numbers do not mix: asking for the other one gives the default.
@@ -24,6 +25,8 @@ public sealed class Prefs : IDisposable
     // Primary result codes that mean the file itself is unusable rather than busy, read-only or missing.
     const int SqliteCorrupt = 11;
     const int SqliteNotADatabase = 26;
+
+    static readonly string[] SideFileSuffixes = { "-wal", "-shm" };
 
     static readonly object currentGate = new();
     static Prefs? current;
@@ -213,7 +216,7 @@ public sealed class Prefs : IDisposable
             OpenDatabase();
             return;
         }
-        catch (Exception e) when (e is SqliteException || AtomicFile.IsFileFailure(e))
+        catch (Exception e) when (e is SqliteException || IsUnreadableContent(e) || AtomicFile.IsFileFailure(e))
         {
             CloseDatabase();
             cache.Clear();
@@ -222,16 +225,15 @@ public sealed class Prefs : IDisposable
                 Log.Error($"Cannot open preferences {path}: {e.Message}; {MemoryOnly}");
                 return;
             }
-            Log.Error($"Preferences {path} are damaged ({e.Message}); starting with empty preferences");
+            if (MoveAside($"are damaged ({e.Message}); starting with empty preferences")) TryOpenDatabase();
         }
-        if (MoveAside()) TryOpenDatabase();
     }
 
     /// <summary>Moves a damaged file aside and writes everything held in memory into a fresh one.</summary>
     void Rebuild()
     {
         CloseDatabase();
-        if (!MoveAside() || !TryOpenDatabase()) return;
+        if (!MoveAside("were damaged while open; rebuilding them from memory") || !TryOpenDatabase()) return;
         try
         {
             using var transaction = connection!.BeginTransaction();
@@ -282,12 +284,22 @@ public sealed class Prefs : IDisposable
         connection = new SqliteConnection(connectionText);
         connection.Open();
 
+        // Everything is read before the first write, so a damaged file is moved aside exactly as it was found.
+        // A damaged index or free page is not met by reading the table, only by a later write: look for it now.
+        string check = Scalar("PRAGMA quick_check(1)");
+        if (check != "ok") throw new InvalidDataException($"check failed: {check}");
+        if (HasTable()) LoadAll();
+        // The check cached every page; dropping them makes later writes read the file, so damage done to it
+        // while the game runs is still met (and rebuilt from memory) rather than written over.
+        Run("PRAGMA shrink_memory");
+
         // WAL with NORMAL sync: a committed write is in the log file before Set returns, so killing the
         // process loses nothing; only a power cut may drop the last few writes, never damaging the file.
-        Run("PRAGMA journal_mode=WAL");
+        string journal = Scalar("PRAGMA journal_mode=WAL");
+        if (!journal.Equals("wal", StringComparison.OrdinalIgnoreCase))
+            Log.Warning($"Preferences {path} keep journal mode \"{journal}\": a killed game may lose its last change");
         Run("PRAGMA synchronous=NORMAL");
         Run("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
-        LoadAll();
 
         upsert = connection.CreateCommand();
         upsert.CommandText =
@@ -311,6 +323,20 @@ public sealed class Prefs : IDisposable
         command.ExecuteNonQuery();
     }
 
+    bool HasTable() => Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") != "0";
+
+    string Scalar(string sql)
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
+    /// <summary>
+    /// Reads every row into memory. A row the store could never have written (no key, no kind, an integer wider
+    /// than 32 bits) means the file is damaged and throws <see cref="InvalidDataException"/>; a row of a kind this
+    /// version does not know is skipped, as a later version may add kinds.
+    /// </summary>
     void LoadAll()
     {
         using var command = connection!.CreateCommand();
@@ -318,14 +344,24 @@ public sealed class Prefs : IDisposable
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            if (reader.IsDBNull(0)) throw new InvalidDataException("a row has no key");
             string key = reader.GetString(0);
+            if (reader.IsDBNull(1)) throw new InvalidDataException($"key \"{key}\" has no kind");
             long kind = reader.GetInt64(1);
             bool isNull = reader.IsDBNull(2);
-            if (kind == (long)Kind.Int && !isNull) cache[key] = new Entry(Kind.Int, reader.GetInt32(2), 0f, "");
+            if (kind == (long)Kind.Int && !isNull) cache[key] = new Entry(Kind.Int, ReadInt32(reader, key), 0f, "");
             else if (kind == (long)Kind.Float && !isNull) cache[key] = new Entry(Kind.Float, 0, (float)reader.GetDouble(2), "");
             else if (kind == (long)Kind.String && !isNull) cache[key] = new Entry(Kind.String, 0, 0f, reader.GetString(2));
             else Log.Warning($"Preferences {path}: skipped key \"{key}\" of unknown kind {kind.ToString(CultureInfo.InvariantCulture)}");
         }
+    }
+
+    static int ReadInt32(SqliteDataReader reader, string key)
+    {
+        long value = reader.GetInt64(2);
+        if (value is < int.MinValue or > int.MaxValue)
+            throw new InvalidDataException($"key \"{key}\" holds {value.ToString(CultureInfo.InvariantCulture)}, beyond 32 bits");
+        return (int)value;
     }
 
     void CloseDatabase()
@@ -338,8 +374,11 @@ public sealed class Prefs : IDisposable
         connection = null;
     }
 
-    /// <summary>Renames the damaged file (and its write-ahead log) to "&lt;name&gt;.bad-&lt;time&gt;" so it can be looked at later.</summary>
-    bool MoveAside()
+    /// <summary>
+    /// Renames the damaged file (and its write-ahead log) to "&lt;name&gt;.bad-&lt;time&gt;" so it can be looked at
+    /// later, with one warning that says <paramref name="what"/> happened.
+    /// </summary>
+    bool MoveAside(string what)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string bad = $"{path}.bad-{stamp}";
@@ -347,9 +386,10 @@ public sealed class Prefs : IDisposable
         try
         {
             File.Move(path, bad);
-            if (File.Exists(path + "-wal")) File.Move(path + "-wal", bad + "-wal");
-            File.Delete(path + "-shm");
-            Log.Warning($"Damaged preferences moved to {bad}");
+            // The log and shared-memory files belong to the damaged file; left behind they would attach to the new one.
+            foreach (string suffix in SideFileSuffixes)
+                if (File.Exists(path + suffix)) File.Move(path + suffix, bad + suffix);
+            Log.Warning($"Preferences {path} {what}; the damaged file is kept as {bad}");
             return true;
         }
         catch (Exception e) when (AtomicFile.IsFileFailure(e))
@@ -359,6 +399,11 @@ public sealed class Prefs : IDisposable
         }
     }
 
+    /// <summary>What reading rows of a file the store did not write can raise: the file is damaged, not busy.</summary>
+    static bool IsUnreadableContent(Exception e) =>
+        e is InvalidDataException or InvalidCastException or OverflowException or FormatException;
+
     static bool IsDamaged(Exception e) =>
+        IsUnreadableContent(e) ||
         e is SqliteException sqlite && (sqlite.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 }

@@ -75,7 +75,12 @@ public sealed class Image : Graphic, ILayoutElement, ITextureUser, Animation.ISp
         var color = args.Final(Color);
         if (color.A <= 0) return;
         var sprite = Sprite;
-        if (sprite != null && sprite.Texture.IsReleased) sprite = null;
+        // A sprite that outlived its texture's release (held by long-lived data) draws from the file read in again.
+        if (sprite != null && sprite.Texture.IsReleased)
+        {
+            sprite = Resources.Revive(sprite);
+            if (sprite != null) Sprite = sprite;
+        }
         var box = args.ScreenRect;
         if (PreserveAspect && sprite != null && Type != ImageType.Sliced && sprite.Rect.Height > 0)
             box = ImageGeometry.PreserveAspect(box, sprite.Rect.Width / sprite.Rect.Height, args.Pivot);

@@ -7,42 +7,42 @@ namespace Lumibeat.Modes;
 
 public sealed class TwoBriskoModeLocker : ModeLocker
 {
-    public const string Blurb = "2 Player vs offline in single screen.";
+    public const string Blurb = "Two players face off on one screen, offline.";
     public override int GetRequiredWeek() => CappedWeek(GameConstants.versusUnlockWeek);
     public override void ShowLockedWarning() => ShowLockedWarningWith(Blurb);
 }
 
 public sealed class NodeUpModeLocker : ModeLocker
 {
-    public const string Blurb = "Music note will move from bottom to top like original game.";
+    public const string Blurb = "The notes rise from the bottom to the top of the screen.";
     public override int GetRequiredWeek() => CappedWeek(GameConstants.noteUpUnlockWeek);
     public override void ShowLockedWarning() => ShowLockedWarningWith(Blurb);
 }
 
 public sealed class CharacterTestModeLocker : ModeLocker
 {
-    public const string Blurb = "Play test your character";
+    public const string Blurb = "Play-test your characters.";
     public override int GetRequiredWeek() => CappedWeek(GameConstants.characterTestUnlockWeek);
     public override void ShowLockedWarning() => ShowLockedWarningWith(Blurb);
 }
 
 public sealed class ZidovOruModeLocker : ModeLocker
 {
-    public const string Blurb = "Hop the ball follow the music.";
+    public const string Blurb = "Hop the ball along with the music.";
     public override int GetRequiredWeek() => CappedWeek(GameConstants.zidovOruUnlockWeek);
     public override void ShowLockedWarning() => ShowLockedWarningWith(Blurb);
 }
 
 public sealed class ShottingGameModeLocker : ModeLocker
 {
-    public const string Blurb = "Hold and drag the Gun follow the rhythm (music)";
+    public const string Blurb = "Hold and drag the gun in time with the music.";
     public override int GetRequiredWeek() => CappedWeek(GameConstants.shootingUnlockWeek);
     public override void ShowLockedWarning() => ShowLockedWarningWith(Blurb);
 }
 
 public sealed class ChallengeModeLocker : ModeLocker
 {
-    public const string Blurb = "Hard mode with multi target, dare you to play.";
+    public const string Blurb = "A hard mode with many targets. Dare to play?";
     public override int GetRequiredWeek() => CappedWeek(GameConstants.challengeUnlockWeek);
     public override void ShowLockedWarning() => ShowLockedWarningWith(Blurb);
 }

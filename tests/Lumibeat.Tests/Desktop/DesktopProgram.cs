@@ -40,8 +40,12 @@ static class DesktopProgram
         return null;
     }
 
-    /// <summary>Runs "dotnet lumibeat.dll args", under <paramref name="wrapper"/> (with its own arguments) when given.</summary>
-    public static Result Run(IEnumerable<string> args, string[]? wrapper = null, bool withDisplay = true)
+    /// <summary>
+    /// Runs "dotnet lumibeat.dll args", under <paramref name="wrapper"/> (with its own arguments) when given.
+    /// <paramref name="display"/> sets DISPLAY; <paramref name="whileRunning"/> runs once the program has started.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string[]? wrapper = null, bool withDisplay = true,
+        string? display = null, Action? whileRunning = null)
     {
         var start = new ProcessStartInfo
         {
@@ -63,9 +67,12 @@ static class DesktopProgram
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
+        if (display != null) start.Environment["DISPLAY"] = display;
+
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(RunLimit))
         {
             process.Kill(entireProcessTree: true);

@@ -66,4 +66,22 @@ public sealed class WindowSmokeTests
         Assert.True(result.ExitCode == exitCode, $"exit code {result.ExitCode}, wanted {exitCode}\n{result.All}");
         Assert.Contains(said, result.All);
     }
+    [Theory]
+    [MemberData(nameof(PrefsTests.DamagedForms), MemberType = typeof(PrefsTests))]
+    public void A_damaged_preferences_file_costs_one_warning_and_the_game_starts_plays_and_saves(string form)
+    {
+        using var data = new TempFolder();
+        string prefs = Path.Combine(data.Path, Lumibeat.Engine.Storage.Prefs.FileName);
+        DamagedFile.Write(prefs, form);
+
+        var result = DesktopProgram.Run(new[] { "--headless", "--song", "tidewire", "--frames", "300", "--data-dir", data.Path }, withDisplay: false);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.All}");
+        Assert.Contains("ran 300 frames", result.All);
+        var complaints = result.All.Split('\n').Where(l => l.Contains(" [W] ") || l.Contains(" [E] ")).ToList();
+        Assert.True(complaints.Count == 1 && complaints[0].Contains(" [W] Preferences") && complaints[0].Contains("damaged"),
+            string.Join("\n", complaints));
+        using var reopened = Lumibeat.Engine.Storage.Prefs.Open(prefs);
+        Assert.True(reopened.HasKey("DBSPEED"), "the run saved nothing to the new preferences");
+    }
 }

@@ -83,6 +83,43 @@ public sealed class SingletonTests
     }
 
     [Fact]
+    public void A_singleton_component_made_by_its_accessor_outlives_a_scene_change_with_its_delayed_calls()
+    {
+        using var loop = new GameLoop(new HeadlessPlatform());
+        loop.Scenes.Register("Other", _ => { });
+        var made = Shared.Instance;
+        int calls = 0;
+        made.StartRoutine(DelayedAction.WaitThenInvoke(0.1f, () => calls++));
+
+        loop.Scenes.Load("Other");
+        loop.StepFrames(12);
+
+        Assert.True(made.IsAlive());
+        Assert.Same(made, Shared.Instance);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Existing_answers_the_live_instance_until_it_is_destroyed_and_a_destroyed_duplicate_leaves_it()
+    {
+        using var loop = new GameLoop(new HeadlessPlatform());
+        Assert.Null(Manual.Existing); // asking does not create
+        Assert.Empty(SceneObject.FindObjectsOfType<Manual>());
+
+        var first = Probe.Instance!;
+        var second = new SceneObject("second").AddComponent<Probe>(); // the newest takes the slot
+        Assert.Same(second, Probe.Existing);
+
+        SceneObject.Destroy(first.Owner);
+        loop.StepFrames(1);
+        Assert.Same(second, Probe.Existing);
+
+        SceneObject.Destroy(second.Owner);
+        loop.StepFrames(1);
+        Assert.Null(Probe.Existing);
+    }
+
+    [Fact]
     public void WaitThenInvokeWithZeroSecondsFiresOnTheNextFrame()
     {
         using var loop = new GameLoop(new HeadlessPlatform());

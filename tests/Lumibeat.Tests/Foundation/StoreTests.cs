@@ -103,6 +103,25 @@ public sealed class StoreTests
         Assert.True(log.Contains("could not be read", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("../../x")]
+    [InlineData("/etc/passwd")]
+    [InlineData("songs/../../x")]
+    [InlineData("nul\0l")]
+    public void BinaryFileNamesThatLeaveTheDataFolderAreRefused(string name)
+    {
+        using var data = new TestDataFolder();
+        var store = BinaryFileStore.Instance;
+        using var log = Log.Capture();
+
+        Assert.Null(BinaryFileStore.PathOf(name));
+        Assert.Throws<ArgumentException>(() => store.Save(new List<string> { "x" }, name));
+        Assert.Null(store.Load<List<string>>(name));
+        Assert.True(log.Contains("Refused data file name", LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(data.Path)!, "x.dat"));
+        Assert.Equal(Path.Combine(data.Path, "songs/list.dat"), BinaryFileStore.PathOf("songs/list"));
+    }
+
     [Fact]
     public void BestScoreSurvivesANewHolder()
     {

@@ -193,3 +193,33 @@ public sealed class HomeLaunchTests
         return (HomeController)SceneController.ins!;
     }
 }
+
+public sealed class HomeRateTests
+{
+    [Fact]
+    public void TheRatePopupIsAskedOnTheWayBackHomeNotAtLaunchAndNeverOnceRated()
+    {
+        using var world = new ScreenWorld();
+        using var log = Log.Capture();
+        world.Loop.Scenes.Load(GameScenes.Home);
+        world.Step(5);
+        Assert.False(log.Contains(" Is rate ", LogLevel.Info));
+
+        // Back home later in the run: the panel asks (one time in three, so the dice are loaded here).
+        world.Loop.Scenes.Load(GameScenes.Home);
+        world.Step(1);
+        var rate = world.Named("Rate Popup")!.GetComponent<Lumibeat.Screens.Popups.RatePopup>()!;
+        rate.dice = new AlwaysZero();
+        world.Step(3);
+        Assert.True(log.Contains(" Is rate False", LogLevel.Info));
+        Assert.True(rate.isShowing);
+        Assert.Equal(Lumibeat.Screens.Popups.RatePopup.enjoy, rate.status!.Value);
+        // Every part of the shown panel sits above the ad banner.
+        Assert.True(rate.GetComponent<RectTransform>()!.CanvasRect.Y >= ScreenCanvas.BannerSafeHeight);
+    }
+
+    sealed class AlwaysZero : Random
+    {
+        public override int Next(int minValue, int maxValue) => minValue;
+    }
+}

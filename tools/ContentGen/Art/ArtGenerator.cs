@@ -20,7 +20,7 @@ public static class ArtGenerator
             if (Wanted("chars", look.Id)) files.AddRange(CharacterSheet.Write(look, Path.Combine(outDir, "chars")));
         foreach (var stage in Stages.StageSet.All)
             if (Wanted("stages", stage.Id)) files.AddRange(Stages.StageSet.Write(stage, Path.Combine(outDir, "stages")));
-        if (Wanted("notes")) files.AddRange(Notes.NoteSkin.Write(Path.Combine(outDir, "notes")));
+        if (Wanted("notes")) files.AddRange(Notes.NoteSkinSet.Write(Path.Combine(outDir, "notes")));
         if (Wanted("ui")) files.AddRange(Ui.UiArt.Write(Path.Combine(outDir, "ui")));
         if (Wanted("hud")) files.AddRange(Hud.HudArt.Write(Path.Combine(outDir, "hud"), TitleFont(outDir)));
         // The tutorial's hints and dialogue panel ("tutorial" is taken by the song and its stage).

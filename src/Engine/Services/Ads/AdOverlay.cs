@@ -117,11 +117,19 @@ public sealed class AdOverlay : IOverlayDrawer
         if (show.IsFinished) { show = null; return; }
         remainingSeconds -= Time.UnscaledDeltaTime;
         var input = loop.Input;
+        // Escape closes any card at once (a rewarded one without its reward), as the close button does.
+        if (input.GetKeyDown(Key.Escape))
+        {
+            End(watchedToEnd: false);
+            return;
+        }
         var close = CloseButton;
+        bool rewarded = show.Format.IsRewarded();
         for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
-            if (touch.Phase == TouchPhase.Began && close.Contains(touch.Position))
+            // An interstitial closes on a tap anywhere; a rewarded card only on its skip button.
+            if (touch.Phase == TouchPhase.Began && (close.Contains(touch.Position) || !rewarded))
             {
                 End(watchedToEnd: false);
                 return;

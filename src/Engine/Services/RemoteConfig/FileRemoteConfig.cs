@@ -43,11 +43,11 @@ public sealed class FileRemoteConfig : RemoteConfigBase
         {
             if (request.IsSuccess && TryParseValues(request.Text, SourceUrl!, out var fetched))
             {
-                Log.Info($"Remote config: {fetched.Count} values from {SourceUrl}");
+                Log.Info($"Remote config: {fetched.Count} values from {WebQuery.ForLog(SourceUrl!)}");
                 Apply(fetched);
                 return;
             }
-            Log.Warning($"Remote config could not be fetched from {SourceUrl} ({request.Result}); reading {FileName}");
+            Log.Warning($"Remote config could not be fetched from {WebQuery.ForLog(SourceUrl!)} ({request.Result}); reading {FileName}");
             Apply(ReadFile());
         });
     }

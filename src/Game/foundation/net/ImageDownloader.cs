@@ -73,7 +73,7 @@ public static class ImageDownloader
     public static WebRequest download(string url, string imagePath, string type, Action<bool>? callback, int unused = 0)
     {
         Log.Info("Downloading...");
-        Log.Info("URL :: " + url);
+        Log.Info("URL :: " + WebQuery.ForLog(url));
         return Start(url, imagePath, type, callback, keepExisting: false);
     }
 
@@ -102,7 +102,7 @@ public static class ImageDownloader
     static WebRequest Start(string url, string imagePath, string type, Action<bool>? callback, bool keepExisting)
     {
         bool knownType = type is ImageType or JsonType;
-        if (!knownType) Log.Error($"Download of {url} refused: unknown type \"{type}\"");
+        if (!knownType) Log.Error($"Download of {WebQuery.ForLog(url)} refused: unknown type \"{type}\"");
         string? target = knownType ? DataFileName.PathOf(imagePath) : null;
         var request = type == ImageType ? WebRequest.GetTexture(url) : WebRequest.Get(url);
         // A refused request is never sent, but ends at once, so a caller that waits on the handle goes on.

@@ -88,7 +88,7 @@ public sealed class ImageLoader : Component
         if (texture == null)
         {
             // A broken cache file would otherwise hide the picture for good: fetch it again and replace the file.
-            Log.Warning($"Cached picture {path} is unusable; downloading {url} again");
+            Log.Warning($"Cached picture {path} is unusable; downloading {WebQuery.ForLog(url)} again");
             yield return Download(store, url, path);
             yield break;
         }
@@ -108,11 +108,11 @@ public sealed class ImageLoader : Component
         }
         if (!request.IsSuccess || request.Texture == null)
         {
-            Log.Error($"Picture {url} not loaded: {request.Error}");
+            Log.Error($"Picture {WebQuery.ForLog(url)} not loaded: {request.Error}");
             Owner.SetActive(false);
             yield break;
         }
-        Log.Info("Download " + url + " succes");
+        Log.Info("Download " + WebQuery.ForLog(url) + " succes");
         Show(request.Texture);
         if (store != null && path != null) store.WriteBytesFile(path, request.Bytes);
     }

@@ -11,9 +11,9 @@ namespace Lumibeat.Foundation.Player;
 /// cached in the preferences store under the key's own name, so it applies from the next launch before the
 /// service has answered. Remote texts are read in the invariant culture.
 /// Lifecycle: Awake (the first object becomes <see cref="ins"/> and is kept across scenes; a later one destroys
-/// its object) copies the cached values into the constants and raises <see cref="onRemoteConfigLoad"/>; Update
-/// polls the service each frame until its values are ready, then copies again (fetching and caching every key),
-/// sets <see cref="isLoad"/> and raises the event a second time; after that it does nothing.
+/// its object) copies the cached values into the constants and raises <see cref="onRemoteConfigLoad"/>; as soon as
+/// the service's values are ready (its ready event, or Update's poll each frame) it copies again (fetching and
+/// caching every key), sets <see cref="isLoad"/> and raises the event a second time; after that it does nothing.
 /// Main thread only.
 /// </summary>
 public sealed class RemoteConfig : Component
@@ -34,6 +34,9 @@ public sealed class RemoteConfig : Component
 
     static IRemoteConfig Service => PlatformServices.RemoteConfig;
 
+    /// <summary>The service whose ready event this instance follows.</summary>
+    IRemoteConfig? service;
+
     protected override void Awake()
     {
         if (ins.IsAlive() && ins != this)
@@ -43,22 +46,33 @@ public sealed class RemoteConfig : Component
         }
         ins = this;
         SceneObject.KeepAcrossScenes(Owner);
-        if (!Service.IsReady) Service.Fetch();
+        service = Service;
+        // Values that arrive early in a frame (the desktop's file answers with the next one) apply at once, so a
+        // scene that starts in that frame, such as a song started from the command line, already plays with them.
+        service.Ready += ApplyArrivedValues;
+        if (!service.IsReady) service.Fetch();
         LoadNewConfig();
         RaiseLoaded();
     }
 
     protected override void Update()
     {
-        if (isLoad || ins != this || !Service.IsReady) return;
-        isLoad = true;
-        LoadNewConfig();
-        RaiseLoaded();
+        if (Service.IsReady) ApplyArrivedValues();
     }
 
     protected override void OnDestroy()
     {
+        if (service != null) service.Ready -= ApplyArrivedValues;
+        service = null;
         if (ins == this) ins = null;
+    }
+
+    void ApplyArrivedValues()
+    {
+        if (isLoad || ins != this || !this.IsAlive()) return;
+        isLoad = true;
+        LoadNewConfig();
+        RaiseLoaded();
     }
 
     /// <summary>The key's value as text, or empty text when there is none.</summary>

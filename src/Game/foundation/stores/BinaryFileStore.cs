@@ -18,7 +18,11 @@ public sealed class BinaryFileStore
 
     BinaryFileStore() { }
 
-    public static string PathOf(string? name) => DataFolder.Path + "/" + (string.IsNullOrEmpty(name) ? DefaultName : name) + ".dat";
+    /// <summary>
+    /// Data folder + "/" + name + ".dat" ("gamedata" when no name is given), or null (logged) for a name that
+    /// would leave the data folder.
+    /// </summary>
+    public static string? PathOf(string? name) => DataFolder.Combine((string.IsNullOrEmpty(name) ? DefaultName : name) + ".dat");
 
     public void Save<T>(T value, string? name = null)
     {
@@ -30,7 +34,7 @@ public sealed class BinaryFileStore
             w.Write(tag);
             WriteValue(w, value);
         }
-        var path = PathOf(name);
+        var path = PathOf(name) ?? throw new ArgumentException($"data file name \"{name}\" is refused", nameof(name));
         if (!AtomicFile.WriteAllBytes(path, buffer.ToArray()))
             throw new IOException($"saving {path} failed");
     }
@@ -38,7 +42,7 @@ public sealed class BinaryFileStore
     public T? Load<T>(string? name = null) where T : class
     {
         var path = PathOf(name);
-        if (!File.Exists(path)) return null;
+        if (path == null || !File.Exists(path)) return null;
         try
         {
             using var r = new BinaryReader(File.OpenRead(path), Encoding.UTF8);

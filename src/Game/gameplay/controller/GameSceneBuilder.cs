@@ -71,6 +71,8 @@ public static class GameSceneBuilder
         var ui = canvas.RectTransform;
         var hud = Hud.GameUI.Build<THud>(ui, controller);
         var health = Place(HealthBarTemplate, ui.Owner) ?? new SceneObject("HealthBar", ui.Owner);
+        // Under the HUD's panels (pause, revival, game over), which dim everything behind them.
+        health.SiblingIndex = 0;
         controller.healthBar = health.GetComponent<HealthBar>() ?? health.AddComponent<HealthBar>();
         hud.listStartGame.Add(health);
         GameHud.Build(ui, controller);
@@ -85,6 +87,7 @@ public static class GameSceneBuilder
         }
 
         BuildLuckyItems(root);
+        TapAreaGroupButtonLayout.Build(root);
 
         holder.gameController = controller;
         root.SetActive(true);

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Lumibeat.Engine;
 using Lumibeat.Engine.UI;
 using Lumibeat.Foundation.Player;
@@ -10,25 +8,18 @@ using Lumibeat.Songs.Audio;
 namespace Lumibeat.Gameplay.Controller;
 
 /// <summary>
-/// A revival offer panel. The automatic kind (with <see cref="txtCountDown"/>) starts the revival ad by itself
-/// after a 3-second count-down in real time; the plain kind (with both buttons) lets the player choose and shows
-/// the free button or the ad button by the free-revival rules.
-/// Lifecycle: the scene sets the fields; showing the panel (its enable hook) starts the count-down and picks the
-/// buttons. The count-down stops when the panel hides.
+/// The plain revival offer panel: the player chooses, and it shows the free button or the ad button by the
+/// free-revival rules. (The automatic offer is the auto-shown rewarded ad, <see cref="RewardFullAutoShow"/>.)
+/// Lifecycle: the scene sets the fields; showing the panel (its enable hook) picks the buttons.
 /// </summary>
 public sealed class ReplayGame : Component
 {
-    public const float CountDownSeconds = 3f;
     public const float OverlayFadeSeconds = 0.5f;
 
-    public Text? txtCountDown;
     public SceneObject? btnRevival;
     public SceneObject? btnFreeRevival;
     /// <summary>The controller to revive; the current one when not set.</summary>
     public GameController? controller;
-
-    Routine? countDown;
-    int shownSeconds = -1;
 
     GameController? Controller => controller.IsAlive() ? controller : GameController.THIS;
 
@@ -41,12 +32,6 @@ public sealed class ReplayGame : Component
 
     protected override void OnEnable()
     {
-        if (txtCountDown != null)
-        {
-            StopCountDown();
-            shownSeconds = -1;
-            countDown = StartRoutine(CountDownCor());
-        }
         if (btnRevival != null && btnFreeRevival != null)
         {
             var c = Controller;
@@ -55,50 +40,6 @@ public sealed class ReplayGame : Component
             btnRevival.SetActive(!free);
         }
     }
-
-    protected override void OnDisable() => StopCountDown();
-
-    IEnumerator CountDownCor()
-    {
-        double endsAt = Time.RealtimeSinceStartup + CountDownSeconds;
-        while (true)
-        {
-            double left = endsAt - Time.RealtimeSinceStartup;
-            if (left <= 0) break;
-            int seconds = (int)Math.Ceiling(left);
-            if (seconds != shownSeconds && txtCountDown != null)
-                txtCountDown.Value = (shownSeconds = seconds).ToString(CultureInfo.InvariantCulture);
-            yield return null;
-        }
-        countDown = null;
-        OnCountDownEnd();
-    }
-
-    void StopCountDown()
-    {
-        if (countDown != null && countDown.IsRunning) countDown.Stop();
-        countDown = null;
-    }
-
-    public void OnCountDownEnd()
-    {
-        ShowAdsRewardToRevival();
-        Owner.SetActive(false);
-    }
-
-    /// <summary>A rewarded interstitial for the revival: the reward revives, anything else loses the play.</summary>
-    public void ShowAdsRewardToRevival()
-    {
-        var ads = AdsManager.ins;
-        if (!ads.IsAlive())
-        {
-            Lose();
-            return;
-        }
-        ads!.ShowRewardedInterstitialAd(() => ReviveAfterAd(Controller), Lose, Lose);
-    }
-
-    void Lose() => LoseAfterAd(Controller);
 
     /// <summary>The revival ad paid off: a full revival, the ad's overlay and the outro music go.</summary>
     public static void ReviveAfterAd(GameController? c)
@@ -130,7 +71,6 @@ public sealed class ReplayGame : Component
         Owner.SetActive(false);
         var c = Controller;
         if (c.IsAlive()) c!.gameOver();
-        StopCountDown();
     }
 
     /// <summary>Fades out the translucent overlay an ad put up.</summary>

@@ -250,6 +250,7 @@ public partial class GameController
 
     void FinishRows()
     {
+        if (tTapArea != null && TapAreaGroupButton.ins.IsAlive()) TapAreaGroupButtonLayout.FollowRow(TapAreaGroupButton.ins!, tTapArea);
         if (tTapArea != null)
         {
             tTapArea.Owner.SetActive(false);

@@ -15,6 +15,7 @@ public partial class GameUI
 
     static readonly Color Shade = new(0f, 0f, 0f, 0.7f);
     static readonly Color PanelColor = new(0.1f, 0.1f, 0.16f, 0.95f);
+    static readonly Color TimeFillColor = new(0.42f, 0.28f, 0.82f);
 
     /// <summary>Builds the HUD on <paramref name="root"/> for <paramref name="controller"/> (may be absent) and links the two.</summary>
     public static GameUI Build(RectTransform root, GameController? controller) => Build<GameUI>(root, controller);
@@ -83,7 +84,8 @@ public partial class GameUI
         var frame = UIFactory.Image(root, "TimeBar", Color.White, atlas?.GetSprite("TimeBarFrame"), ImageType.Sliced);
         frame.RectTransform.Place(new Vector2(0.5f, 0.945f), new Vector2(700, 36));
         var fillArea = UIFactory.Element(frame.RectTransform, "Fill Area").Stretch(6, 6, 6, 6);
-        var fill = UIFactory.Image(fillArea, "Fill", atlas != null ? Color.White : UIFactory.AccentColor, atlas?.GetSprite("TimeBarFill"), ImageType.Sliced);
+        // A deep tint, so the white time-left text reads over the filled part as over the empty one.
+        var fill = UIFactory.Image(fillArea, "Fill", TimeFillColor, atlas?.GetSprite("TimeBarFill"), ImageType.Sliced);
         fill.RectTransform.Stretch();
         fill.RaycastTarget = false;
         var slider = frame.AddComponent<Slider>();
@@ -93,7 +95,8 @@ public partial class GameUI
         var bar = frame.AddComponent<MusicTimeBar>();
         bar.controller = controller;
         bar.sliderTime = slider;
-        bar.txtTimeLeft = UIFactory.Text(frame.RectTransform, "TimeLeft", MusicTimeBar.StartText, 26, TextAnchor.MiddleCenter);
+        bar.txtTimeLeft = UIFactory.Text(frame.RectTransform, "TimeLeft", MusicTimeBar.StartText, 28, TextAnchor.MiddleCenter, Color.White);
+        bar.txtTimeLeft.FontStyle = FontStyle.Bold;
         bar.txtTimeLeft.RectTransform.Stretch();
         return bar;
     }
@@ -118,19 +121,24 @@ public partial class GameUI
         shade.RectTransform.Stretch();
         // The panel wakes when it is first shown, with its fields set by then.
         shade.Owner.SetActive(false);
-        var replay = shade.AddComponent<ReplayGame>();
-        replay.controller = controller;
         var column = Column(shade.RectTransform, "Revive?");
         if (automatic)
         {
-            replay.txtCountDown = UIFactory.Text(column, "CountDown", "", 120, TextAnchor.MiddleCenter);
-            replay.txtCountDown.RectTransform.Place(new Vector2(0.5f, 0.55f), new Vector2(300, 160));
+            // The auto-shown rewarded ad: its reward revives, giving up (or no ad) loses the play.
+            var auto = shade.AddComponent<Services.Ads.RewardFullAutoShow>();
+            var count = UIFactory.Text(column, "CountDown", "", 120, TextAnchor.MiddleCenter);
+            count.RectTransform.Place(new Vector2(0.5f, 0.55f), new Vector2(300, 160));
+            auto.txtCountDown = count.AddComponent<Screens.Kit.TimeCountDown>();
+            auto.txtCountDown.text = count;
+            auto.onAutoRun.AddListener(() => ReplayGame.ReviveAfterAd(controller.IsAlive() ? controller : GameController.THIS));
+            auto.onSkip.AddListener(() => ReplayGame.LoseAfterAd(controller.IsAlive() ? controller : GameController.THIS));
+            Row(column, 1, "Give up", auto.Skip);
+            return shade.Owner;
         }
-        else
-        {
-            replay.btnFreeRevival = Row(column, 0, "Revive (free)", replay.FreeRevival).Owner;
-            replay.btnRevival = Row(column, 0, "Revive (ad)", ui.ShowAdsRewardToRevival).Owner;
-        }
+        var replay = shade.AddComponent<ReplayGame>();
+        replay.controller = controller;
+        replay.btnFreeRevival = Row(column, 0, "Revive (free)", replay.FreeRevival).Owner;
+        replay.btnRevival = Row(column, 0, "Revive (ad)", ui.ShowAdsRewardToRevival).Owner;
         Row(column, 1, "Give up", replay.Skip);
         return shade.Owner;
     }

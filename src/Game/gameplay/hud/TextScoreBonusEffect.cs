@@ -241,6 +241,12 @@ public class TextScoreBonusEffect : Component
         mainText.Color = mainText.Color.WithAlpha(alpha);
     }
 
+    /// <summary>Ends the text's play now (hidden and back in its pool), so a newer judgement stands alone.</summary>
+    public void Finish()
+    {
+        if (Showing != null) Clock.Finish();
+    }
+
     void OnPlayComplete()
     {
         Showing = null;

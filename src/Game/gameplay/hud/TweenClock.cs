@@ -47,6 +47,12 @@ public sealed class TweenClock
         show(0f);
     }
 
+    /// <summary>Ends a play still running at once, as if it had run to its end (its completion runs).</summary>
+    public void Finish()
+    {
+        if (IsRunning) tween!.Complete();
+    }
+
     /// <summary>Progress <paramref name="u"/> (0..1) of a step under the tweens' standard ease.</summary>
     public static float Eased(float u) => Easing.Evaluate(TweenRunner.StandardEase, Math.Clamp(u, 0f, 1f));
 

@@ -73,7 +73,23 @@ public partial class GameController
     protected virtual void ShowJudgement(TextScoreBonusEffect effect, Judgement judgement, ReadOnlySpan<char> comboText,
         ReadOnlySpan<char> timingText, int order)
     {
+        FinishOtherJudgementTexts(effect);
         effect.PlayEffectByState(judgement, comboText, timingText, order);
+    }
+
+    /// <summary>
+    /// Ends the judgement texts still playing at the shared spot but <paramref name="keep"/>, so texts never pile
+    /// on each other. The ones that return to the pool leave the in-use list; it is walked from its end.
+    /// </summary>
+    protected void FinishOtherJudgementTexts(TextScoreBonusEffect keep)
+    {
+        var inUse = textTouchEffPool.InUse;
+        for (int i = inUse.Count - 1; i >= 0; i--)
+        {
+            if (i >= inUse.Count) continue;
+            var other = inUse[i].GetComponent<TextScoreBonusEffect>();
+            if (other != null && other != keep) other.Finish();
+        }
     }
 
     /// <summary>The timing text of the latest judged hit ("12.34ms"; empty before the first), made when read.</summary>

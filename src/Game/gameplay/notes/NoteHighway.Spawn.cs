@@ -10,8 +10,6 @@ namespace Lumibeat.Gameplay.Notes;
 /// <summary>Spawning: note objects from the pools, placed by their times in the container's space.</summary>
 public sealed partial class NoteHighway
 {
-    // Size of the note the anchor belongs to: rising notes hang below their top, so a batch lines up by its tops.
-    float anchorSize;
     bool warnedNoTemplate;
 
     /// <summary>
@@ -36,8 +34,8 @@ public sealed partial class NoteHighway
         if (entry != null && entry.isShortNoteOnly) size = NoteMappingData.ShortOnlySize;
 
         float d = start - controller.spawnTime + controller.playElapsed + PlayTime.NoteDelaySeconds();
-        float y = HeightOf(d, size, rising);
-        int lane = GetLanePosition(batchIndex, noteId, rising, y, size, out var position);
+        float y = HeightOf(d, rising);
+        int lane = GetLanePosition(batchIndex, noteId, rising, y, out var position);
 
         nextNoteIndex++;
         var chart = controller.musicController.IsAlive() ? controller.musicController!.levelData : null;
@@ -51,7 +49,6 @@ public sealed partial class NoteHighway
         if (!anchorInBatch)
         {
             spawnAnchor = note.Transform;
-            anchorSize = size;
             anchorInBatch = true;
         }
         if (lastSpawnedNote.IsAlive())
@@ -63,20 +60,23 @@ public sealed partial class NoteHighway
         return note;
     }
 
-    /// <summary>The local height (container space) of a note that is <paramref name="d"/> seconds from the spawn line.</summary>
-    float HeightOf(float d, float size, bool rising)
+    /// <summary>
+    /// The local height (container space) of a note that is <paramref name="d"/> seconds from the spawn line. A
+    /// note's origin is its head in both directions (a rising note's body hangs below it, a falling one's stands
+    /// above it), so the head reaches the line at the note's time whatever its length.
+    /// </summary>
+    float HeightOf(float d, bool rising)
     {
         float spawnLineY = SpawnLocal(controller.GetDefaultBoxPos(rising), 0, rising).Y;
-        return rising
-            ? spawnLineY - d * controller.boxSpeed - size + GameConstants.defaultBoxSize
-            : spawnLineY + d * controller.boxSpeed;
+        return rising ? spawnLineY - d * controller.boxSpeed : spawnLineY + d * controller.boxSpeed;
     }
 
     /// <summary>
     /// The lane of a note id and its spawn position: the lane's x; the lane's z for the play's first note, else
-    /// in front of a stage video or at 0; its own height, or the batch anchor's for the batch's later notes.
+    /// in front of a stage video or at 0; its own height, or the batch anchor's for the batch's later notes (their
+    /// heads on one line, whatever their lengths).
     /// </summary>
-    public int GetLanePosition(int batchIndex, int noteId, bool rising, float y, float size, out Vector3 position)
+    public int GetLanePosition(int batchIndex, int noteId, bool rising, float y, out Vector3 position)
     {
         int lane = LaneOf(noteId);
         var lanePosition = SpawnLocal(controller.GetDefaultBoxPos(rising), lane, rising);
@@ -88,7 +88,7 @@ public sealed partial class NoteHighway
         float z = controller.HasStageVideo ? StageVideoZ : 0f;
         // A group whose first table was dropped has no anchor of its own yet: the note then keeps its own height.
         if (batchIndex > 0 && anchorInBatch && spawnAnchor != null)
-            y = spawnAnchor.LocalPosition.Y + (rising ? anchorSize - size : 0f);
+            y = spawnAnchor.LocalPosition.Y;
         position = new Vector3(lanePosition.X, y, z);
         return lane;
     }
@@ -117,7 +117,7 @@ public sealed partial class NoteHighway
         {
             var note = inUse[i].GetComponent<BoxBase>();
             if (note == null || note.isTouched) continue;
-            float y = HeightOf(d0 + note.noteStartTime, note.sizeY, note.isNoteDownToUp);
+            float y = HeightOf(d0 + note.noteStartTime, note.isNoteDownToUp);
             var t = note.Transform;
             var p = t.LocalPosition;
             t.LocalPosition = new Vector3(p.X, y, p.Z);

@@ -33,6 +33,8 @@ public static class ZidovOruSceneBuilder
     public static ZidovOruGameController Build()
     {
         var controller = GameSceneBuilder.Build<ZidovOruGameController, Gameplay.Hud.GameUI, ZidovOruMusicController>();
+        // The hop has no receptor row, so no lane buttons either.
+        if (Gameplay.Notes.TapAreaGroupButton.ins.IsAlive()) SceneObject.Destroy(Gameplay.Notes.TapAreaGroupButton.ins!.Owner);
         var clock = (ZidovOruMusicController)controller.musicController!;
 
         // The stage's window: its frame's origin is on the horizon, where framing puts the singers' feet.

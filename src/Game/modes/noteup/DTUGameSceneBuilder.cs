@@ -19,6 +19,13 @@ public static class DTUGameSceneBuilder
     {
         var controller = GameSceneBuilder.Build<DTUGameController>();
         // Awake has run; the loading starts with the first frame, so the scene's layout is set before it.
+        LayOutRising(controller);
+        return controller;
+    }
+
+    /// <summary>Turns a built highway into the rising one: spawn and entry lines below the view, exit line above.</summary>
+    public static void LayOutRising(GameController controller)
+    {
         controller.isNoteDownToUp = true;
         var world = controller.worldGame ?? controller.Owner;
         for (int lane = 0; lane < controller.defaulBoxPos.Count; lane++)
@@ -32,7 +39,6 @@ public static class DTUGameSceneBuilder
             controller.tTapArea2 = line.Transform;
         }
         controller.ComputeDistanceMoving();
-        return controller;
     }
 
     static void SetY(Transform t, float y)

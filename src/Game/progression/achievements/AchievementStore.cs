@@ -28,10 +28,17 @@ public class AchievementStore : PrefsStore, IAchievementStore
     public const string NoMissedSongsInWeekKey = "NoMissedSongsInWeekKey";
     const char Separator = ',';
 
-    public static string WeekKey(int week) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", NoMissedSongsInWeekKey, week);
+    /// <summary>
+    /// The key of one achievement's list for a week: "NoMissedSongsInWeekKey_" + week, then "_" + the id. Each
+    /// achievement keeps its own list, so a looser rule on the same week (any misses) cannot put back a song that a
+    /// strict one (no miss) took off. A rule without an id keeps the plain week key.
+    /// </summary>
+    public static string WeekKey(int week, string? achievementId = null) => string.IsNullOrEmpty(achievementId)
+        ? string.Format(CultureInfo.InvariantCulture, "{0}_{1}", NoMissedSongsInWeekKey, week)
+        : string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", NoMissedSongsInWeekKey, week, achievementId);
 
     public IReadOnlyList<string> GetNoMissedSongsInWeek(string achievementId, int week) =>
-        GetValue(WeekKey(week), "").Split(Separator, StringSplitOptions.RemoveEmptyEntries);
+        GetValue(WeekKey(week, achievementId), "").Split(Separator, StringSplitOptions.RemoveEmptyEntries);
 
     public IReadOnlyList<string> SaveNoMissedStoryModeSong(string achievementId, int week, string? songId)
     {
@@ -41,7 +48,7 @@ public class AchievementStore : PrefsStore, IAchievementStore
         foreach (var id in songs)
             if (!distinct.Contains(id)) distinct.Add(id);
         if (!distinct.Contains(songId)) distinct.Add(songId);
-        SetValue(WeekKey(week), string.Join(Separator, distinct));
+        SetValue(WeekKey(week, achievementId), string.Join(Separator, distinct));
         return distinct;
     }
 
@@ -51,7 +58,7 @@ public class AchievementStore : PrefsStore, IAchievementStore
         var kept = new List<string>();
         foreach (var id in GetNoMissedSongsInWeek(achievementId, week))
             if (!string.Equals(id, songId, StringComparison.Ordinal)) kept.Add(id);
-        SetValue(WeekKey(week), string.Join(Separator, kept));
+        SetValue(WeekKey(week, achievementId), string.Join(Separator, kept));
     }
 
     public int GetCounter(string achievementId) => GetValue(CounterKeyPrefix + achievementId, 0);

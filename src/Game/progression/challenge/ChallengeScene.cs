@@ -31,10 +31,13 @@ public static class ChallengeScene
     public static readonly Color PlayColor = new(0.2f, 0.72f, 0.38f);
     const float ConnectorThickness = 10f;
     const float StemHeight = 36f;
-    const float RowHeight = 130f;
+    const float RowHeight = 150f;
     const float CardPadding = 12f;
-    const float RowIconSize = 104f;
-    static readonly Vector2 MarkSize = new(56, 56);
+    // Three nodes may share a row of the map: a small icon and wrapping text keep a title whole at a third of
+    // the width, with the marks in the card's corner rather than beside the text.
+    const float RowIconSize = 72f;
+    const int RowTitleFontSize = 26;
+    static readonly Vector2 MarkSize = new(44, 44);
 
     public static void Build(Scene scene)
     {
@@ -118,8 +121,9 @@ public static class ChallengeScene
         locked.AddComponent<LayoutElement>().IgnoreLayout = true;
         locked.RectTransform.Stretch();
         locked.RaycastTarget = true;
+        // The lock sits in the card's top corner, so the titles under the veil stay readable.
         ScreenArt.Picture(locked.RectTransform, "Icon", "ui/icon_lock", UIFactory.ControlColor)
-            .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 90));
+            .RectTransform.Place(new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-8, -8), new Vector2(1f, 1f));
         item.lockObject = locked.Owner;
 
         var bottom = Fixed(node, "Bottom", StemHeight);
@@ -155,18 +159,20 @@ public static class ChallengeScene
         item.icon = UIFactory.Image(rect, "Icon", Color.White);
         item.icon.PreserveAspect = true;
         item.icon.RaycastTarget = false;
-        item.icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(RowIconSize, RowIconSize), new Vector2(14, 0), new Vector2(0f, 0.5f));
-        item.txtTitle = UIFactory.Text(rect, "Title", "", 34, TextAnchor.MiddleLeft);
+        item.icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(RowIconSize, RowIconSize), new Vector2(10, 0), new Vector2(0f, 0.5f));
+        item.txtTitle = UIFactory.Text(rect, "Title", "", RowTitleFontSize, TextAnchor.MiddleLeft);
         item.txtTitle.RaycastTarget = false;
-        item.txtTitle.RectTransform.Stretch(RowIconSize + 30, 6, MarkSize.X + 20, 6);
+        item.txtTitle.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        item.txtTitle.RectTransform.Stretch(RowIconSize + 20, 6, 12, 6);
 
+        // The marks sit on the icon's corner, so they never cover the title.
         var collected = ScreenArt.Picture(rect, "Collected", "ui/icon_star", CollectedColor);
         collected.Color = CollectedColor;
-        collected.RectTransform.Place(new Vector2(1f, 0.5f), MarkSize, new Vector2(-12, 0), new Vector2(1f, 0.5f));
+        collected.RectTransform.Place(new Vector2(0f, 1f), MarkSize, new Vector2(RowIconSize - 24, -4), new Vector2(0f, 1f));
         item.collectedIcon = collected.Owner;
         var byPass = ScreenArt.Picture(rect, "ByPass", "ui/icon_play", ByPassColor);
         byPass.Color = ByPassColor;
-        byPass.RectTransform.Place(new Vector2(1f, 0.5f), MarkSize, new Vector2(-12, 0), new Vector2(1f, 0.5f));
+        byPass.RectTransform.Place(new Vector2(0f, 1f), MarkSize, new Vector2(RowIconSize - 24, -4), new Vector2(0f, 1f));
         item.byPassIcon = byPass.Owner;
 
         row.AddComponent<Button>().OnClick.AddListener(item.OnClick);

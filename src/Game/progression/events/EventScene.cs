@@ -60,7 +60,7 @@ public static class EventScene
         controller.txtName = root.Owner.FindChild("Title")?.GetComponent<Text>();
 
         var scroll = UIFactory.ScrollView(root, "Week List", background: Color.Clear);
-        scroll.RectTransform.Stretch(30, 200, 30, 200);
+        scroll.RectTransform.Stretch(30, Screens.Navigation.ScreenCanvas.BannerSafeHeight + 150, 30, 200);
         UIFactory.StackContent(scroll, 16, 12);
         controller.scrollbar = scroll;
         controller.tListHolder = scroll.Content;
@@ -68,10 +68,10 @@ public static class EventScene
         controller.gRewardItem = parent => Row(parent, WeekEventItemType.reward);
 
         var quit = ScreenArt.PictureButton(root, "Quit Button", QuitLabel, "ui/button_gray", UIFactory.ControlColor, 44);
-        quit.RectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 110), new Vector2(60, 50), new Vector2(0f, 0f));
+        quit.RectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 110), new Vector2(60, Screens.Navigation.ScreenCanvas.BannerSafeHeight + 20), new Vector2(0f, 0f));
         controller.btnQuit = quit;
         var next = ScreenArt.PictureButton(root, "Next Button", NextLabel, "ui/button_green", new Color(0.2f, 0.7f, 0.4f), 44);
-        next.RectTransform.Place(new Vector2(1f, 0f), new Vector2(300, 110), new Vector2(-60, 50), new Vector2(1f, 0f));
+        next.RectTransform.Place(new Vector2(1f, 0f), new Vector2(300, 110), new Vector2(-60, Screens.Navigation.ScreenCanvas.BannerSafeHeight + 20), new Vector2(1f, 0f));
         controller.btnNext = next;
 
         // The reward popup: a reward row of its own in the middle of the screen, hidden until a claim.

@@ -47,6 +47,16 @@ public sealed class HomeController : SceneController
         StartRoutine(PreloadAll());
     }
 
+    /// <summary>The rate-the-game panel, asked on the way back home (not at launch).</summary>
+    public Screens.Popups.RatePopup? ratePopup;
+
+    /// <summary>A frame later, so the panel has set itself up first.</summary>
+    IEnumerator AskRatingCor()
+    {
+        yield return null;
+        if (ratePopup.IsAlive()) ratePopup!.RandomShow();
+    }
+
     /// <summary>The launch sequence.</summary>
     public IEnumerator PreloadAll()
     {
@@ -75,6 +85,8 @@ public sealed class HomeController : SceneController
         else
         {
             adWaitDone = true;
+            // Back home after playing: now and then, ask whether the player likes the game.
+            if (ratePopup.IsAlive()) StartRoutine(AskRatingCor());
         }
 
         if (CanLoad(NextScene))

@@ -78,7 +78,15 @@ public static class HomeScene
         hiddenDuringIntro.Add(hint.Owner);
         hiddenDuringIntro.Add(version.Owner);
         hiddenDuringIntro.Add(settingsButton.Owner);
+        // Over the tap area: the promotion banners of either generation, the support button (under the settings
+        // button) and its screen.
+        float supportTop = -24f - settingsButton.RectTransform.SizeDelta.Y - 20f;
+        var supportBanner = Promo.SupportScreenLayout.Build(root, supportTop);
+        Promo.PromoBannerLayouts.CloudHome(root, supportBanner);
+        Promo.PromoBannerLayouts.BackendStrip(root, Promo.PromoBannerLayouts.HomeStripSlot);
+        Promo.PromoBannerLayouts.BackendFullscreen(root);
         IntroScreen.Build(root, hiddenDuringIntro.ToArray());
+        controller.ratePopup = PopupLayouts.RatePopup(root);
         BuildExitPopup(root);
     }
 

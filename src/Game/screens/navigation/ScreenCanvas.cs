@@ -14,6 +14,12 @@ public static class ScreenCanvas
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
     public const float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Canvas units kept clear at the bottom of every screen for the ad banner (an adaptive banner is 0.15 of the
+    /// width, 162 units here, plus a margin): controls anchored to the bottom sit at least this high.
+    /// </summary>
+    public const float BannerSafeHeight = 180f;
+
     public static Camera MainCamera(Color background)
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();

@@ -99,6 +99,31 @@ public static class PopupLayouts
         return button;
     }
 
+    /// <summary>
+    /// The rate-the-game panel: it slides between a place below the screen and one above the ad banner (both
+    /// marks share its bottom anchor), with the question and the two answers.
+    /// </summary>
+    public static RatePopup RatePopup(RectTransform parent)
+    {
+        var size = new Vector2(DialogSize.X, 420);
+        var hide = UIFactory.Element(parent, "Rate Hidden Place").Place(new Vector2(0.5f, 0f), size, new Vector2(0, -size.Y - 40), new Vector2(0.5f, 0f));
+        var show = UIFactory.Element(parent, "Rate Shown Place").Place(new Vector2(0.5f, 0f), size, new Vector2(0, ScreenCanvas.BannerSafeHeight + 40), new Vector2(0.5f, 0f));
+        var panel = ScreenArt.Panel(parent, "Rate Popup", PanelArt, PanelColor);
+        panel.RaycastTarget = true;
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), size, hide.AnchoredPosition, new Vector2(0.5f, 0f));
+        var popup = panel.AddComponent<RatePopup>();
+        popup.hidePos = hide;
+        popup.showPos = show;
+        popup.popup = panel.Owner;
+        popup.status = UIFactory.Text(panel.RectTransform, "Status", "", MessageSize, TextAnchor.MiddleCenter, TitleColor);
+        popup.status.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(size.X - 80, 200), new Vector2(0, -30), new Vector2(0.5f, 1f));
+        popup.btnYes = AnswerButton(panel.RectTransform, "Yes", "", new Color(0.2f, 0.7f, 0.4f), "ui/button_green");
+        popup.btnYes.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(300, ButtonSize.Y), new Vector2(170, 40), new Vector2(0.5f, 0f));
+        popup.btnNo = AnswerButton(panel.RectTransform, "No", "", null, "ui/button_gray");
+        popup.btnNo.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(300, ButtonSize.Y), new Vector2(-170, 40), new Vector2(0.5f, 0f));
+        return popup;
+    }
+
     /// <summary>A full-screen dim that takes every pointer, behind a panel.</summary>
     public static Image Dim(RectTransform parent) => ScreenCanvas.Cover(parent, "Dim", DimColor);
 }

@@ -40,6 +40,8 @@ public static class GameResultScene
     internal static readonly Vector2 PanelSize = new(980, 1180);
     internal static readonly Vector2 ButtonSize = new(290, 120);
     internal const int ButtonFont = 40;
+    /// <summary>The result banner's bottom: just above the panel, which ends at the middle + half its height.</summary>
+    const float ResultBannerY = 960f + 590f + 10f;
 
     public static void Build(Scene scene)
     {
@@ -82,6 +84,10 @@ public static class GameResultScene
         result.btnUnlockAndReplay.SetActive(false);
         result.btnUnlockAndNext.SetActive(false);
 
+        // The promotion of the week's singer, above the panel; the panel wakes it when it starts.
+        result.banner = Promo.PromoBannerLayouts.BackendStrip(root, "", ResultBannerY);
+        result.banner.Owner.SetActive(false);
+
         panel.Owner.SetActive(false);
         return panel.Owner;
     }
@@ -91,6 +97,18 @@ public static class GameResultScene
         var panel = Panel(root, "GameOver Panel", GameOverTitle, LoseColor);
         var gameOver = panel.AddComponent<GameOverController>();
         gameOver.listGameOverObject.Add(panel.Owner.FindChild("Title")!);
+
+        // The lost play: who fell, on which song, and how far the score came.
+        var summary = panel.AddComponent<GameOverSummary>();
+        summary.icon = UIFactory.Image(panel.RectTransform, "Player", Color.White);
+        summary.icon.PreserveAspect = true;
+        summary.icon.RaycastTarget = false;
+        summary.icon.RectTransform.Place(new Vector2(0.5f, 0.69f), new Vector2(200, 200));
+        summary.text = UIFactory.Text(panel.RectTransform, "Summary", "", 38, TextAnchor.UpperCenter);
+        summary.text.SupportRichText = true;
+        summary.text.LineSpacing = 1.3f;
+        summary.text.RectTransform.Place(new Vector2(0.5f, 0.35f), new Vector2(PanelSize.X - 100, 380));
+        gameOver.listGameOverObject.Add(summary.icon.Owner);
 
         var row = panel.RectTransform;
         Button(row, "Home", "HOME", HomeArt, HomeColor, -170, controller.OnBtnHomeClick);
@@ -108,7 +126,13 @@ public static class GameResultScene
         play.RectTransform.Place(new Vector2(0.5f, 0.3f), ButtonSize);
         play.Owner.SetActive(false);
         foreach (var name in new[] { GameOverController.HealthBadge, GameOverController.GhostTapBadge, GameOverController.LuckyStarBadge })
-            row.Owner.FindChild(name)!.AddComponent<ShowWithBadge>().play = play.Owner;
+        {
+            var shows = row.Owner.FindChild(name)!.AddComponent<ShowWithBadge>();
+            shows.play = play.Owner;
+            // The badge takes the middle of the panel.
+            shows.hide.Add(summary.icon.Owner);
+            shows.hide.Add(summary.text.Owner);
+        }
 
         panel.Owner.SetActive(false);
         return panel.Owner;
@@ -145,6 +169,9 @@ public static class GameResultScene
     // The ads still to watch, in a corner of the unlock button.
     static Text AdsCount(Button button)
     {
+        // An unlock button is yellow: its label reads dark, as the count does.
+        var label = button.Owner.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null) label.Color = AdsCountColor;
         var text = UIFactory.Text(button.RectTransform, "Ads Remain", SongAdsUnlock.AdsLabel(0), 40, TextAnchor.MiddleRight, AdsCountColor);
         text.FontStyle = FontStyle.Bold;
         text.RectTransform.Place(new Vector2(1f, 1f), new Vector2(120, 54), new Vector2(-18, -6), new Vector2(1f, 1f));
@@ -200,6 +227,12 @@ public static class GameResultScene
 public sealed class ShowWithBadge : Component
 {
     public SceneObject? play;
+    /// <summary>What the badge stands in place of.</summary>
+    public readonly List<SceneObject> hide = new();
 
-    protected override void OnEnable() => play?.SetActive(true);
+    protected override void OnEnable()
+    {
+        play?.SetActive(true);
+        for (int i = 0; i < hide.Count; i++) hide[i].SetActive(false);
+    }
 }

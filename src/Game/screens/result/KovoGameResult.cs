@@ -49,7 +49,11 @@ public class KovoGameResult : Component
         if (first != null)
         {
             bannerId = BannerPrefix + first.singer;
-            banner?.Owner.SetActive(true);
+            if (banner != null)
+            {
+                banner.id = bannerId;
+                banner.Owner.SetActive(true);
+            }
             if (first.id != Song.TutorialId) PlatformServices.Store.RequestReview();
         }
         var appOpen = AppOpenAdsManager.Instance;

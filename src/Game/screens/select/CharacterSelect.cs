@@ -72,6 +72,8 @@ public class CharacterSelect : Component
     /// <summary>Raised when the model in use changes.</summary>
     public UIEvent onCharacterChange = new();
     public Routine? previewRoutine;
+    /// <summary>What Open hid of <see cref="listDisable"/>: an object that was hidden already stays hidden after Close.</summary>
+    readonly List<SceneObject> hiddenByOpen = new();
 
     string InUseKey => selectId + CastChoice.PlayerKey; // the player's own panel has no prefix
 
@@ -95,8 +97,9 @@ public class CharacterSelect : Component
     {
         if (tabCharacter.IsAlive()) tabCharacter!.setActive(true);
         Owner.SetActive(true);
+        Owner.SetAsLastSibling();
         if (!defaultsUnlocked) UnlockDefaultCharacters();
-        SetAll(listDisable, false);
+        HideUnder();
     }
 
     /// <summary>Opens with a continue button that runs <paramref name="next"/>.</summary>
@@ -111,7 +114,20 @@ public class CharacterSelect : Component
     {
         Owner.SetActive(false);
         if (AdsManager.ins.IsAlive()) AdsManager.ins!.ShowAdsAndLoading(false);
-        SetAll(listDisable, true);
+        for (int i = 0; i < hiddenByOpen.Count; i++) SetActive(hiddenByOpen[i], true);
+        hiddenByOpen.Clear();
+    }
+
+    /// <summary>Hides the objects of <see cref="listDisable"/>, remembering which were shown so Close brings back only those.</summary>
+    void HideUnder()
+    {
+        for (int i = 0; i < listDisable.Count; i++)
+        {
+            var obj = listDisable[i];
+            if (!obj.IsAlive() || !obj!.ActiveSelf || obj == Owner) continue;
+            obj.SetActive(false);
+            if (!hiddenByOpen.Contains(obj)) hiddenByOpen.Add(obj);
+        }
     }
 
     public void OnNextButtonClick() => onNext?.Invoke();
@@ -362,11 +378,6 @@ public class CharacterSelect : Component
     static void SetActive(SceneObject? obj, bool on)
     {
         if (obj.IsAlive()) obj!.SetActive(on);
-    }
-
-    static void SetAll(List<SceneObject?> objects, bool on)
-    {
-        for (int i = 0; i < objects.Count; i++) SetActive(objects[i], on);
     }
 
     static void SetText(Text? text, string value)

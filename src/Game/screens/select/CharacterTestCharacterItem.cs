@@ -15,6 +15,7 @@ public sealed class CharacterItemUI : Component
 
     public int id;
     public Image? icon;
+    public Text? txtName;
     public CharacterData? data;
     public SceneObject? iconLock;
     public SceneObject? btnDetail;
@@ -28,6 +29,7 @@ public sealed class CharacterItemUI : Component
             icon.Sprite = character.characterIcon;
             UiImageUtil.FitHeightToSprite(icon);
         }
+        if (txtName != null) txtName.Value = character.DisplayName;
         ShowUnlocked(PlayerCounters.IsCharacterUnlocked(character.characterID));
     }
 

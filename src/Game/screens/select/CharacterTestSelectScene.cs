@@ -19,11 +19,14 @@ public static class CharacterTestSelectScene
     public const string UnlockLabel = "Unlock";
     public const string CloseLabel = "Close";
     const float ItemHeight = 200f;
+    static readonly Color UnlockLabelColor = new(0.1f, 0.08f, 0.2f);
     const float RowHeight = 300f;
 
     public static void Build(Scene scene)
     {
         var root = FreePlayLayouts.Screen("Character Test Canvas", Title, out _);
+        // The title sits right of the back button, not under it.
+        FreePlayLayouts.TitleBesideBack(root);
         // The list wakes first: the scene controller asks it for the entries in its start step.
         var list = new SceneObject("ListCharacterController").AddComponent<ListCharacterController>();
         var controller = new SceneObject("SelectCharacterController").AddComponent<SelectCharacterController>();
@@ -32,7 +35,7 @@ public static class CharacterTestSelectScene
         back.OnClick.AddListener(controller.OnBackButtonClick);
 
         var scroll = UIFactory.ScrollView(root, "Character List", background: Color.Clear);
-        scroll.RectTransform.Stretch(30, 180, 30, 220);
+        scroll.RectTransform.Stretch(30, ScreenCanvas.BannerSafeHeight + 10, 30, 220);
         UIFactory.StackContent(scroll, 16, 12);
         list.container = scroll.Content;
         list.itemFactory = Item;
@@ -50,6 +53,10 @@ public static class CharacterTestSelectScene
         item.icon = UIFactory.Image(box, "Icon", Color.White);
         item.icon.PreserveAspect = true;
         item.icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(160, 160), new Vector2(30, 0), new Vector2(0, 0.5f));
+        item.txtName = UIFactory.Text(box, "Name", "", 44, TextAnchor.MiddleLeft, UIFactory.TextColor);
+        item.txtName.FontStyle = FontStyle.Bold;
+        item.txtName.RaycastTarget = false;
+        item.txtName.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(500, 80), new Vector2(220, 0), new Vector2(0, 0.5f));
         var detail = ScreenArt.PictureButton(box, "Detail Button", DetailLabel, "ui/button_green", new Color(0.2f, 0.7f, 0.4f), 40);
         detail.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(220, 96), new Vector2(-24, 0), new Vector2(1, 0.5f));
         detail.OnClick.AddListener(item.ShowCharacterDetail);
@@ -57,6 +64,8 @@ public static class CharacterTestSelectScene
         var unlock = ScreenArt.PictureButton(box, "Unlock Button", UnlockLabel, "ui/button_yellow", new Color(0.9f, 0.7f, 0.2f), 40);
         unlock.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(220, 96), new Vector2(-24, 0), new Vector2(1, 0.5f));
         unlock.OnClick.AddListener(item.UnlockCharacter);
+        // Dark on yellow, as white does not read there.
+        unlock.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = UnlockLabelColor;
         item.iconLock = unlock.Owner;
         return item;
     }
@@ -64,19 +73,20 @@ public static class CharacterTestSelectScene
     static void BuildDetail(RectTransform root)
     {
         var screen = UIFactory.Element(root, "Character Detail").Stretch();
-        PopupLayouts.Dim(screen);
+        // Opaque: the list under it would show between the icon and the songs.
+        ScreenCanvas.Cover(screen, "Backdrop", FreePlayLayouts.ScreenBackground);
         var detail = screen.AddComponent<CharacterDetailUI>();
         detail.container = screen.Owner;
         detail.icon = UIFactory.Image(screen, "Icon", Color.White);
         detail.icon.PreserveAspect = true;
         detail.icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(240, 240), new Vector2(0, -200), new Vector2(0.5f, 1f));
         var scroll = UIFactory.ScrollView(screen, "Song List", background: Color.Clear);
-        scroll.RectTransform.Stretch(30, 220, 30, 460);
+        scroll.RectTransform.Stretch(30, ScreenCanvas.BannerSafeHeight + 140, 30, 460);
         UIFactory.StackContent(scroll, 16, 12);
         detail.listSongContainer = scroll.Content;
         detail.songRowFactory = SongRow;
         var close = ScreenArt.PictureButton(screen, "Close Button", CloseLabel, "ui/button_pink", new Color(0.86f, 0.26f, 0.36f), 40);
-        close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(260, 100), new Vector2(0, 80), new Vector2(0.5f, 0f));
+        close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(260, 100), new Vector2(0, ScreenCanvas.BannerSafeHeight + 20), new Vector2(0.5f, 0f));
         close.OnClick.AddListener(detail.Hide);
         screen.Owner.SetActive(false);
     }

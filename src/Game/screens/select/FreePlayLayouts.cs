@@ -27,6 +27,10 @@ public static class FreePlayLayouts
     static readonly Color PackStateColor = new(0.55f, 0.85f, 1f);
     static readonly Color StarOff = new(1f, 1f, 1f, 0.15f);
     static readonly Color TabColor = new(0.18f, 0.2f, 0.32f);
+    /// <summary>Tabs sit on dark art, so their white and light-blue labels read.</summary>
+    const string TabArt = "ui/panel_dark";
+    /// <summary>Dark labels on the bright difficulty buttons.</summary>
+    static readonly Color SelectorLabelColor = new(0.1f, 0.08f, 0.2f);
 
     public static readonly Color ScreenBackground = new(0.06f, 0.05f, 0.12f);
     public static readonly Color TitleColor = new(1f, 0.85f, 0.35f);
@@ -45,6 +49,18 @@ public static class FreePlayLayouts
         text.FontStyle = FontStyle.Bold;
         text.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760, 130), new Vector2(0, -50), new Vector2(0.5f, 1f));
         return root;
+    }
+
+    /// <summary>
+    /// Moves a screen's title right of the back button in the top-left corner and fits it there, for titles too
+    /// long to stand centred beside it.
+    /// </summary>
+    public static void TitleBesideBack(RectTransform root)
+    {
+        var title = root.Owner.FindChild("Title")?.GetComponent<Text>();
+        if (title == null) return;
+        title.FontSize = 64;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(110, -50), new Vector2(0.5f, 1f));
     }
 
     /// <summary>
@@ -136,8 +152,9 @@ public static class FreePlayLayouts
         var play = ScreenArt.PictureButton(unlocked, "Play Button", PlayLabel, "ui/button_green", new Color(0.2f, 0.7f, 0.4f), 40);
         play.RectTransform.Place(new Vector2(1, 0), new Vector2(220, 96), new Vector2(-24, 24), new Vector2(1, 0));
         play.OnClick.AddListener(row.Play);
+        // Beside the guide label, clear of the difficulty arrows below and the note tabs on the right.
         var best = UIFactory.Element(unlocked, "Highscore");
-        best.Place(new Vector2(0, 0), new Vector2(420, 44), new Vector2(360, 40), new Vector2(0, 0));
+        best.Place(new Vector2(0, 0), new Vector2(280, 44), new Vector2(320, 98), new Vector2(0, 0));
         var bestText = UIFactory.Text(best, "Text", "", 30, TextAnchor.MiddleLeft, SingerColor);
         bestText.RectTransform.Stretch();
         row.highScore = best.AddComponent<HighScore>();
@@ -148,8 +165,10 @@ public static class FreePlayLayouts
         unlockButton.OnClick.AddListener(row.viewAdsToUnlock);
         var caption = unlockButton.Owner.GetComponentInChildren<Text>()!;
         caption.Value = "AD";
+        caption.Color = SelectorLabelColor;
+        caption.FontStyle = FontStyle.Bold;
         caption.RectTransform.Stretch(20, 0, 100, 0);
-        row.numAdsRemainText = UIFactory.Text(unlockButton.RectTransform, "Ads Left", "", 40, TextAnchor.MiddleRight, Color.White);
+        row.numAdsRemainText = UIFactory.Text(unlockButton.RectTransform, "Ads Left", "", 40, TextAnchor.MiddleRight, SelectorLabelColor);
         row.numAdsRemainText.FontStyle = FontStyle.Bold;
         row.numAdsRemainText.RectTransform.Stretch(100, 0, 20, 0);
         row.unlockButton = unlockButton.Owner;
@@ -175,7 +194,7 @@ public static class FreePlayLayouts
     static SelectGameNoteDirection NoteDirectionTabs(RectTransform parent)
     {
         var root = UIFactory.Element(parent, "Note Direction");
-        root.Place(new Vector2(1, 1), new Vector2(260, 60), new Vector2(-24, -110), new Vector2(1, 1));
+        root.Place(new Vector2(1, 1), new Vector2(360, 70), new Vector2(-24, -104), new Vector2(1, 1));
         var choice = root.AddComponent<SelectGameNoteDirection>();
         // The pair is its own bar, so turning one on never reaches the screen's other tabs.
         var bar = root.AddComponent<TabController>();
@@ -184,15 +203,17 @@ public static class FreePlayLayouts
         bar.tabs = new[] { choice.tabNoteDown, choice.tabNoteUp };
         var lockIcon = ScreenArt.Picture(choice.tabNoteUp.Owner.GetComponent<RectTransform>()!, "Lock", "ui/icon_lock", new Color(0.9f, 0.9f, 0.95f));
         lockIcon.RaycastTarget = false;
-        lockIcon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(36, 36), new Vector2(-6, 0), new Vector2(1, 0.5f));
+        lockIcon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(-8, 0), new Vector2(1, 0.5f));
         choice.iconNoteUpLock = lockIcon.Owner;
+        // The lock takes the tab's right end; the label keeps the rest.
+        choice.tabNoteUp.text!.RectTransform.Stretch(4, 0, 40, 0);
         root.Owner.SetActive(false);
         return choice;
     }
 
     static TabHeader DirectionTab(RectTransform parent, string label, float left, Action onClick)
     {
-        var back = ScreenArt.Panel(parent, label, "ui/button_gray", TabColor);
+        var back = ScreenArt.Panel(parent, label, TabArt, TabColor);
         var box = back.RectTransform;
         box.AnchorMin = new Vector2(left, 0f);
         box.AnchorMax = new Vector2(left + 0.5f, 1f);
@@ -207,8 +228,10 @@ public static class FreePlayLayouts
         on.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(100, 6), new Vector2(0, 4), new Vector2(0.5f, 0));
         on.Owner.SetActive(false);
         tab.listObjActive.Add(on.Owner);
-        tab.text = UIFactory.Text(back.RectTransform, "Label", label, 26, TextAnchor.MiddleCenter, Color.White);
+        tab.text = UIFactory.Text(back.RectTransform, "Label", label, 30, TextAnchor.MiddleCenter, Color.White);
+        tab.text.FontStyle = FontStyle.Bold;
         tab.text.RaycastTarget = false;
+        tab.text.RectTransform.Stretch(4, 0, 4, 0);
         return tab;
     }
 
@@ -231,7 +254,9 @@ public static class FreePlayLayouts
         {
             var item = ScreenArt.PictureButton(root, SelectorItemPrefix + ModeLabels[i], ModeLabels[i], ModeArt[i], ModeColors[i], 34);
             item.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(itemWidth, 72));
-            item.Owner.GetComponentInChildren<Text>()!.FontStyle = FontStyle.Bold;
+            var label = item.Owner.GetComponentInChildren<Text>()!;
+            label.FontStyle = FontStyle.Bold;
+            label.Color = SelectorLabelColor;
             item.OnClick.AddListener(selector.OnClickCurrentMode);
             selector.listDifficultMode.Add(item.Owner);
         }
@@ -254,8 +279,8 @@ public static class FreePlayLayouts
     /// <summary>A tab of the free-play bar: icon and label, with an accent bar while on.</summary>
     public static FreePlayTabHeader Tab(RectTransform parent)
     {
-        var back = ScreenArt.Panel(parent, "Tab", "ui/button_gray", TabColor);
-        back.AddComponent<LayoutElement>().PreferredWidth = 220;
+        var back = ScreenArt.Panel(parent, "Tab", TabArt, TabColor);
+        back.AddComponent<LayoutElement>().PreferredWidth = 240;
         back.AddComponent<Button>().TargetGraphic = back;
         var tab = back.AddComponent<FreePlayTabHeader>();
         var bar = UIFactory.Panel(back.RectTransform, "Active Bar", UIFactory.AccentColor);
@@ -268,9 +293,9 @@ public static class FreePlayLayouts
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(12, 0), new Vector2(0, 0.5f));
         tab.icon = icon;
-        tab.text = UIFactory.Text(back.RectTransform, "Label", "", 30, TextAnchor.MiddleCenter, Color.White);
+        tab.text = UIFactory.Text(back.RectTransform, "Label", "", 28, TextAnchor.MiddleCenter, Color.White);
         tab.text.FontStyle = FontStyle.Bold;
-        tab.text.RectTransform.Stretch(60, 0, 8, 0);
+        tab.text.RectTransform.Stretch(66, 0, 8, 0);
         return tab;
     }
 }

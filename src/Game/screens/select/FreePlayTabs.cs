@@ -16,6 +16,8 @@ public class FreePlayTabHeader : TabHeader
         if (icon == null) return;
         if (sprite != null) icon.Sprite = sprite;
         icon.Owner.SetActive(icon.Sprite != null);
+        // Without an icon the label takes the whole tab, centred.
+        if (icon.Sprite == null && text != null) text.RectTransform.Stretch(8, 0, 8, 0);
         var picture = icon.Sprite;
         if (picture == null || picture.Rect.Width == 0f || picture.Rect.Height == 0f) return;
         var rect = icon.RectTransform;

@@ -20,23 +20,22 @@ public static class StageSelectLayout
 
     public static MapSelect Build(RectTransform parent)
     {
-        var panel = CharacterSelectionLayout.Panel<MapSelect>(parent, "Stage Select", 340, out var screen);
+        var panel = CharacterSelectionLayout.Panel<MapSelect>(parent, CharacterSelectionLayout.StageLabel, out var screen);
         panel.selectId = Prefix;
         panel.prefabFolder = MapFolder;
         panel.customScale = PreviewScale;
         panel.listSpriteDefault.Add(MapSelect.DefaultMapId);
 
-        var show = UIFactory.Element(screen, "Preview").Place(new Vector2(0.5f, 1f), new Vector2(900, 700), new Vector2(0, -120), new Vector2(0.5f, 1f));
-        panel.tCharacterShow = show.Owner;
-        var container = UIFactory.Element(screen, "Icon Preview").Place(new Vector2(0.5f, 1f), new Vector2(900, 700), new Vector2(0, -120), new Vector2(0.5f, 1f));
+        panel.tCharacterShow = CharacterSelectionLayout.PreviewRoot(screen);
+        var container = CharacterSelectionLayout.PreviewArea(screen);
         panel.previewContainer = container.Owner;
         panel.iconChar = UIFactory.Image(container, "Icon", Color.White);
         panel.iconChar.PreserveAspect = true;
         panel.iconChar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(360, 360), new Vector2(0, -40), new Vector2(0.5f, 1f));
         panel.textInfo = UIFactory.Text(container, "Info", "", 40, TextAnchor.MiddleCenter, UIFactory.TextColor);
-        panel.textInfo.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(800, 200), new Vector2(0, 60), new Vector2(0.5f, 0f));
-        var preview = ScreenArt.PictureButton(screen, "Preview Button", PreviewLabel, "ui/button_blue", UIFactory.AccentColor, 40);
-        preview.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(280, 100), new Vector2(0, 40));
+        panel.textInfo.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 200), new Vector2(0, -420), new Vector2(0.5f, 1f));
+        var preview = ScreenArt.PictureButton(container, "Preview Button", PreviewLabel, "ui/button_blue", UIFactory.AccentColor, 40);
+        preview.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(280, 100), new Vector2(0, 20), new Vector2(0.5f, 0f));
         preview.OnClick.AddListener(panel.PreviewMap);
         panel.buttonPreview = preview.Owner;
         container.Owner.SetActive(false);

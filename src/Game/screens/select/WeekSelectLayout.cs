@@ -51,6 +51,9 @@ public static class WeekSelectLayout
         frame.Place(new Vector2(0.5f, 1f), HolderSize + new Vector2(40, 40), new Vector2(0, -(HolderTop - 20)), new Vector2(0.5f, 1f));
         var holder = UIFactory.Element(dialog, "Week Items");
         holder.Place(new Vector2(0.5f, 1f), HolderSize, new Vector2(0, -HolderTop), new Vector2(0.5f, 1f));
+        var bannerArea = UIFactory.Element(dialog, "Week Banner Area");
+        bannerArea.Place(new Vector2(0.5f, 1f), HolderSize, new Vector2(0, -HolderTop), new Vector2(0.5f, 1f));
+        var weekBanner = Promo.PromoBannerLayouts.WeekBanner(bannerArea);
 
         float arrowY = -(HolderTop + HolderSize.Y / 2);
         var previous = Arrow(dialog, "Previous Week", "<", 0f, 12f, arrowY);
@@ -90,6 +93,7 @@ public static class WeekSelectLayout
         panel.selectMode = selector;
         panel.gStartGame = start.Owner;
         panel.gLockWeek = locked.Owner;
+        panel.bannerAds = weekBanner;
         panel.bPMTick = host.AddComponent<BPMTick>();
         panel.bPMTick.bpm = PanelBpm;
         return panel;

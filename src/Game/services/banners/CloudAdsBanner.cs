@@ -82,8 +82,9 @@ public sealed class SupportAdsBanner : CloudAdsBanner { public const string Kind
 public sealed class EmptyBanner : CloudAdsBanner { }
 
 /// <summary>
-/// The banner set of the banner function, stamped with the moment it was made ("MM/dd/yyyy HH:mm", the current
-/// culture's date separator); a stamp in the JSON replaces it, so a cached set keeps its download time.
+/// The banner set of the banner function, stamped with the moment it was made ("MM/dd/yyyy HH:mm"); a stamp in the
+/// JSON replaces it, so a cached set keeps its download time. The stamp is written in the invariant culture, so
+/// a player who changes the system's language between runs finds the cache as old as it is.
 /// </summary>
 public class CloudAdsBannerCollection
 {
@@ -91,7 +92,7 @@ public class CloudAdsBannerCollection
 
     public List<RawCloudAdsBanner> banners = new();
     public List<string> bannerOrders = new();
-    public string savedDate = DateTime.Now.ToString(DateFormat, CultureInfo.CurrentCulture);
+    public string savedDate = DateTime.Now.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     List<CloudAdsBanner>? all;
 
@@ -109,19 +110,27 @@ public class CloudAdsBannerCollection
         }
     }
 
-    /// <summary>A day or more old, or a stamp that cannot be read; a set without a stamp never expires.</summary>
+    /// <summary>
+    /// A day or more old, stamped in the future (a clock set back), or a stamp that cannot be read; a set without
+    /// a stamp never expires. Stamps of earlier builds, written with the culture's own date separator, still read.
+    /// </summary>
     [JsonIgnore]
     public virtual bool Expired
     {
         get
         {
             if (string.IsNullOrEmpty(savedDate)) return false;
-            if (!DateTime.TryParseExact(savedDate, DateFormat, CultureInfo.CurrentCulture, DateTimeStyles.None, out var saved)
-                && !DateTime.TryParse(savedDate, CultureInfo.CurrentCulture, DateTimeStyles.None, out saved))
+            if (!DateTime.TryParseExact(savedDate, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var saved)
+                && !DateTime.TryParseExact(savedDate, DateFormat, CultureInfo.CurrentCulture, DateTimeStyles.None, out saved)
+                && !DateTime.TryParse(savedDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out saved))
                 return true;
-            return DateTime.Now - saved >= TimeSpan.FromDays(1);
+            var age = DateTime.Now - saved;
+            return age >= TimeSpan.FromDays(1) || age < -MaxClockSkew;
         }
     }
+
+    /// <summary>A stamp this far ahead of the clock was not made by this machine's clock as it runs now.</summary>
+    static readonly TimeSpan MaxClockSkew = TimeSpan.FromMinutes(5);
 
     /// <summary>
     /// The available banner of kind <typeparamref name="T"/> that comes first in <see cref="bannerOrders"/>, else

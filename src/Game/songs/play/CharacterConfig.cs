@@ -30,6 +30,7 @@ public sealed class CharacterConfig
             var character = new CharacterData
             {
                 characterID = CatalogueJson.Text(item, "characterID"),
+                characterName = CatalogueJson.Text(item, "characterName"),
                 characterIcon = reader.Sprite(item, "characterIcon"),
                 commonInstOffsets = CatalogueJson.Ints(item, "commonInstOffsets"),
                 songIds = CatalogueJson.Texts(item, "songIds"),

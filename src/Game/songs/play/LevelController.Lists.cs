@@ -172,12 +172,12 @@ public sealed partial class LevelController
 
     public int GetWeekBannerIndex() => currentWeek - GetMaxWeekLocal();
 
-    /// <summary>For each week before <see cref="GetMaxWeekLocal"/> that has songs, the singer of its first song.</summary>
+    /// <summary>For each week up to <see cref="GetMaxWeekLocal"/> (the last included) that has songs, the singer of its first song.</summary>
     public List<string> GetListWeekName()
     {
         var names = new List<string>();
         int last = GetMaxWeekLocal();
-        for (int week = 0; week < last; week++)
+        for (int week = 0; week <= last; week++)
         {
             var songs = GetWeekSong(week);
             if (songs.Count > 0) names.Add(songs[0].singer);

@@ -232,6 +232,40 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void Log_lines_of_a_request_carry_no_query_or_login()
+    {
+        server.Handler = _ => LoopbackServer.Reply.Text(404, "no");
+        string address = server.Url("/banners").Replace("://", "://player:secret@");
+        var query = new List<KeyValuePair<string, string>> { new("token", "t0ken-123") };
+        WebRequest? done = null;
+        using var log = Log.Capture();
+
+        var request = WebRequest.Get(address, query);
+        request.Send(r => done = r);
+        Assert.True(Frames.StepUntil(loop, () => done != null));
+        request.Send(); // a second send is logged too
+
+        Assert.Equal(WebResult.ProtocolError, done!.Result);
+        var lines = log.All.Where(l => l.Text.Contains("/banners")).Select(l => l.Text).ToList();
+        Assert.True(lines.Count >= 3, string.Join("\n", lines)); // sent, ended badly, sent twice
+        Assert.All(lines, line => Assert.DoesNotContain("t0ken", line));
+        Assert.All(lines, line => Assert.DoesNotContain("secret", line));
+        Assert.DoesNotContain("t0ken", done.ToString());
+    }
+
+    [Theory]
+    [InlineData("https://h/p?token=x", "https://h/p?...")]
+    [InlineData("https://h/p#k=x", "https://h/p?...")]
+    [InlineData("https://user:pw@h:8080/p/q", "https://h:8080/p/q")]
+    [InlineData("https://user@h", "https://h")]
+    [InlineData("https://h/a@b", "https://h/a@b")]
+    [InlineData("not an address", "not an address")]
+    public void Addresses_are_logged_without_query_or_login(string url, string logged)
+    {
+        Assert.Equal(logged, WebQuery.ForLog(url));
+    }
+
+    [Fact]
     public void A_form_body_escapes_keys_and_values()
     {
         Assert.Equal("a%20key=x%26y&b=%3D", WebQuery.FormBody(new KeyValuePair<string, string>[] { new("a key", "x&y"), new("b", "=") }));

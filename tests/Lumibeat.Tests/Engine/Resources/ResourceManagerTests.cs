@@ -127,6 +127,24 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.False(reloaded.IsReleased);
     }
 
+    [Fact]
+    public void A_sprite_held_past_its_textures_release_revives_from_the_file_and_the_cache_keeps_one_texture()
+    {
+        var held = Resources.Load<Sprite>("img/other")!;
+        var cut = new Sprite(held.Texture, new Rect(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), 50f, "cut");
+        Resources.UnloadUnused();
+        Assert.True(held.Texture.IsReleased);
+
+        var revived = Resources.Revive(cut)!;
+        Assert.False(revived.Texture.IsReleased);
+        Assert.NotSame(cut.Texture, revived.Texture);
+        Assert.Equal((cut.Rect, cut.Pivot, cut.PixelsPerUnit), (revived.Rect, revived.Pivot, revived.PixelsPerUnit));
+        // A second revival and a plain load share the texture read in again.
+        Assert.Same(revived.Texture, Resources.Revive(held)!.Texture);
+        Assert.Same(revived.Texture, Resources.Load<Texture>("img/other"));
+        Assert.Same(revived, Resources.Revive(revived));
+    }
+
     sealed class Overlay(Texture texture) : IOverlayDrawer, ITextureUser
     {
         public int OverlayOrder => 0;

@@ -122,24 +122,42 @@ public sealed class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void The_card_holds_the_input_until_its_countdown_ends()
+    public void A_rewarded_card_holds_the_input_and_counts_down_to_its_reward()
     {
         var network = SimulatedAdNetwork.CreatePair(settings).Main;
-        network.Load(AdFormat.Interstitial, "unit");
+        network.Load(AdFormat.Rewarded, "unit");
         loop.StepFrames(1);
         AdResult? result = null;
 
-        network.Show(AdFormat.Interstitial, r => result = r);
+        network.Show(AdFormat.Rewarded, r => result = r);
         Assert.True(AdOverlay.IsShowing);
-        platform.Scripted.Press(new Vector2(5, 5)); // outside the close button: the card ignores it
+        platform.Scripted.Press(new Vector2(5, 5)); // outside the skip button: the card ignores it
         loop.StepFrames(10);
         platform.Scripted.Release();
 
         Assert.True(AdOverlay.IsShowing);
         Assert.Null(result);
-        Assert.InRange(AdOverlay.Current!.SecondsLeft, 0.01, 0.4);
-        loop.StepFrames(30);
+        loop.StepFrames((int)(settings.RewardedSeconds * 60) + 5);
         Assert.False(AdOverlay.IsShowing);
+        Assert.Equal(AdResult.Closed(true), result);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_interstitial_closes_at_once_on_a_tap_anywhere_or_escape(bool escape)
+    {
+        var network = SimulatedAdNetwork.CreatePair(settings).Main;
+        network.Load(AdFormat.Interstitial, "unit");
+        loop.StepFrames(1);
+        AdResult? result = null;
+        network.Show(AdFormat.Interstitial, r => result = r);
+        loop.StepFrames(2);
+        if (escape) platform.Scripted.HoldKey(Key.Escape);
+        else platform.Scripted.Press(new Vector2(5, 5));
+        loop.StepFrames(1);
+        Assert.Null(AdOverlay.Current!.Showing);
+        loop.StepFrames(2);
         Assert.Equal(AdResult.Closed(false), result);
     }
 

@@ -36,4 +36,37 @@ public sealed class AtomicFileTests : IDisposable
         Assert.True(Directory.Exists(path));
         Assert.Empty(Directory.GetFiles(temp.Path));
     }
+    [Fact]
+    public void Starting_on_a_data_folder_removes_temporary_files_that_killed_saves_left()
+    {
+        DateTime beforeThisProcess = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime().AddMinutes(-1);
+        string guid = Guid.NewGuid().ToString("N");
+        string[] dead = { $".prefs.json.{guid}.tmp", $"covers/.banner.png.{guid}.tmp" };
+        string[] kept =
+        {
+            $".progress.json.{Guid.NewGuid():N}.tmp.new", // not our name
+            $".notes.{guid[..31]}.tmp",                   // too few digits
+            "player.tmp",                                  // a file of the player's own
+        };
+        foreach (string name in dead.Concat(kept))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(temp.File(name))!);
+            File.WriteAllText(temp.File(name), "half a save");
+            File.SetLastWriteTimeUtc(temp.File(name), beforeThisProcess);
+        }
+        string inFlight = $".scores.json.{Guid.NewGuid():N}.tmp"; // written by this run: still being saved
+        File.WriteAllText(temp.File(inFlight), "now");
+
+        try
+        {
+            DataFolder.Configure(temp.Path);
+        }
+        finally
+        {
+            DataFolder.Reset();
+        }
+
+        foreach (string name in dead) Assert.False(File.Exists(temp.File(name)), $"{name} was left");
+        foreach (string name in kept.Append(inFlight)) Assert.True(File.Exists(temp.File(name)), $"{name} was removed");
+    }
 }

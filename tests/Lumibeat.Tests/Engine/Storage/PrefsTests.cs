@@ -124,26 +124,111 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(9, reopened.GetInt("other"));
     }
 
-    [Fact]
-    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty()
+    /// <summary>Each way a file can be damaged: a row the store never writes, or bytes that are no database.</summary>
+    public static TheoryData<string> DamagedForms => new() { "null key", "null kind", "64-bit integer", "zeroed page", "truncated", "not a database" };
+
+    [Theory]
+    [MemberData(nameof(DamagedForms))]
+    public void A_damaged_file_is_moved_aside_with_one_warning_and_the_store_starts_empty(string form)
     {
-        byte[] garbage = new byte[8192];
-        new Random(7).NextBytes(garbage);
-        File.WriteAllBytes(DbPath, garbage);
+        DamagedFile.Write(DbPath, form);
+        byte[] damaged = File.ReadAllBytes(DbPath);
 
         using var log = Log.Capture();
         using (var prefs = Prefs.Open(DbPath))
         {
-            Assert.True(log.Contains("damaged", LogLevel.Error));
             Assert.True(prefs.IsPersistent);
-            Assert.False(prefs.HasKey("anything"));
+            Assert.False(prefs.HasKey("level3"));
             prefs.SetInt("fresh", 1);
         }
 
-        string bad = Assert.Single(Directory.GetFiles(temp.Path, Prefs.FileName + ".bad-*"));
-        Assert.Equal(garbage, File.ReadAllBytes(bad));
+        var complaints = log.All.Where(l => l.Level >= LogLevel.Warning).ToList();
+        Assert.True(complaints.Count == 1 && complaints[0].Level == LogLevel.Warning && complaints[0].Text.Contains("damaged"),
+            string.Join("\n", complaints.Select(l => $"{l.Level}: {l.Text}")));
+        string bad = Assert.Single(Directory.GetFiles(temp.Path, Prefs.FileName + ".bad-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(damaged, File.ReadAllBytes(bad));
         using var reopened = Prefs.Open(DbPath);
         Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public async Task A_file_whose_pages_survive_in_its_log_is_read_from_the_log_and_kept()
+    {
+        // A killed game leaves its last writes in the log file beside the database; damage to the main file
+        // then loses nothing, since every page the store needs is still in the log.
+        var child = StartWriter(DbPath, "score", 4242);
+        try
+        {
+            Assert.Equal("written", await child.StandardOutput.ReadLineAsync().WaitAsync(ChildTimeout));
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            await child.WaitForExitAsync().WaitAsync(ChildTimeout);
+        }
+        Assert.True(File.Exists(DbPath + "-wal"));
+        DamagedFile.Write(DbPath, "not a database");
+
+        using (var prefs = Prefs.Open(DbPath)) Assert.Equal(4242, prefs.GetInt("score"));
+
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.bad-*"));
+        using var reopened = Prefs.Open(DbPath);
+        Assert.Equal(4242, reopened.GetInt("score"));
+    }
+
+    [Fact]
+    public void A_damaged_files_stale_log_and_shared_memory_never_reach_the_new_store()
+    {
+        DamagedFile.Write(DbPath, "not a database");
+        File.WriteAllText(DbPath + "-wal", "old log");
+        File.WriteAllText(DbPath + "-shm", "old index");
+
+        using (var prefs = Prefs.Open(DbPath))
+        {
+            Assert.True(prefs.IsPersistent);
+            prefs.SetInt("fresh", 1);
+        }
+
+        foreach (string side in new[] { DbPath + "-wal", DbPath + "-shm" })
+            Assert.False(File.Exists(side) && File.ReadAllText(side).StartsWith("old"), $"{side} was left beside the new store");
+        Assert.Single(Directory.GetFiles(temp.Path, Prefs.FileName + ".bad-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        using var reopened = Prefs.Open(DbPath);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void Rows_of_an_unknown_kind_are_skipped_and_the_rest_is_kept()
+    {
+        DamagedFile.WithRows(DbPath, ("level", 0L, 3L), ("from a later version", 7L, 1L), ("name", 2L, "Đức"));
+
+        using var log = Log.Capture();
+        using var prefs = Prefs.Open(DbPath);
+
+        Assert.Equal((3, "Đức"), (prefs.GetInt("level"), prefs.GetString("name")));
+        Assert.False(prefs.HasKey("from a later version"));
+        Assert.True(log.Contains("unknown kind 7", LogLevel.Warning));
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.bad-*"));
+    }
+
+    [Fact]
+    public void A_store_in_a_folder_not_made_yet_creates_it_and_keeps_its_file_in_write_ahead_mode()
+    {
+        string path = Path.Combine(temp.Path, "not", "yet", Prefs.FileName);
+        using (var prefs = Prefs.Open(path))
+        {
+            Assert.True(prefs.IsPersistent);
+            prefs.SetString("where", "deep");
+        }
+
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            raw.Open();
+            using var command = raw.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode";
+            Assert.Equal("wal", command.ExecuteScalar());
+        }
+        using var reopened = Prefs.Open(path);
+        Assert.Equal("deep", reopened.GetString("where"));
     }
 
     [Fact]
@@ -172,6 +257,33 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_locked_by_another_program_is_kept_and_values_live_in_memory()
+    {
+        using (var prefs = Prefs.Open(DbPath)) prefs.SetInt("kept", 5);
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False;Default Timeout=0");
+        holder.Open();
+        using (var command = holder.CreateCommand())
+        {
+            command.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+            command.ExecuteNonQuery();
+        }
+
+        using var log = Log.Capture();
+        using (var prefs = Prefs.Open(DbPath))
+        {
+            Assert.False(prefs.IsPersistent);
+            Assert.True(log.Contains("in memory only", LogLevel.Error));
+            prefs.SetInt("session only", 1);
+            Assert.Equal(1, prefs.GetInt("session only"));
+        }
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.bad-*"));
+        holder.Close();
+
+        using var reopened = Prefs.Open(DbPath);
+        Assert.Equal((5, false), (reopened.GetInt("kept"), reopened.HasKey("session only")));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_opened_is_left_alone_and_values_live_in_memory()
     {
         Directory.CreateDirectory(DbPath); // a folder where the database should be
@@ -188,7 +300,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Opening_a_new_current_store_closes_the_old_one()
+    public void Opening_a_new_current_store_closes_the_old_one_and_stores_at_its_path()
     {
         var first = Prefs.OpenCurrent(DbPath);
         var second = Prefs.OpenCurrent(temp.File("second.db"));
@@ -196,10 +308,39 @@ public sealed class PrefsTests : IDisposable
         {
             Assert.Same(second, Prefs.Current);
             Assert.False(first.IsPersistent);
+            Assert.Equal(temp.File("second.db"), second.FilePath);
+            Prefs.Current.SetInt("here", 2);
         }
         finally
         {
             second.Dispose();
+        }
+        using var reopened = Prefs.Open(temp.File("second.db"));
+        Assert.Equal(2, reopened.GetInt("here"));
+    }
+
+    [Fact]
+    public void Disposing_the_current_store_clears_it_and_disposing_another_leaves_it()
+    {
+        var current = Prefs.OpenCurrent(DbPath);
+        try
+        {
+            Prefs.Open(temp.File("other.db")).Dispose();
+            Assert.Same(current, Prefs.Current);
+        }
+        finally
+        {
+            current.Dispose();
+        }
+        var next = Prefs.Current; // opens the default store anew
+        try
+        {
+            Assert.NotSame(current, next);
+            Assert.True(next.IsPersistent);
+        }
+        finally
+        {
+            next.Dispose();
         }
     }
 

@@ -98,7 +98,7 @@ public sealed class EndRig : IDisposable
         Analytics.Events.FindAll(e => e.Kind == AnalyticsEventKind.Progression && e.Status == status).Count;
 
     public ReplayGame PlainOffer => Hud.gReplayScreen!.GetComponent<ReplayGame>()!;
-    public ReplayGame AutoOffer => Hud.gReplayAutoScreen!.GetComponent<ReplayGame>()!;
+    public Lumibeat.Services.Ads.RewardFullAutoShow AutoOffer => Hud.gReplayAutoScreen!.GetComponent<Lumibeat.Services.Ads.RewardFullAutoShow>()!;
 
     public void Dispose()
     {

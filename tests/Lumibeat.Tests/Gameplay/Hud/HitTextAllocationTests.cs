@@ -25,7 +25,8 @@ public sealed class HitTextAllocationTests
 
         // The first run makes the judgement texts; once they are back in their pool the same run again is measured.
         Hit(rig, note);
-        Assert.Equal(Hits, c.textTouchEffPool.InUseCount);
+        // Each judgement ends the one before it: only the newest text is up.
+        Assert.Equal(1, c.textTouchEffPool.InUseCount);
         rig.StepSeconds(TextScoreBonusEffect.PlaySeconds + 0.2f);
         Assert.Equal(0, c.textTouchEffPool.InUseCount);
         (c.score, c.combo, c.perfectCount, c.goodCount, c.coolCount, c.badCount, c.missCount) = counts;
@@ -36,14 +37,14 @@ public sealed class HitTextAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(Hits, c.textTouchEffPool.InUseCount);
+        Assert.Equal(1, c.textTouchEffPool.InUseCount);
         Assert.Equal(updates + Hits, rig.Hud.scoreInfoUpdates);
         Assert.EndsWith("ms", c.lastJudgementText);
         Assert.Equal((counts.combo + Hits).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Hud.textCombo!.Value);
     }
 
     [Fact]
-    public void The_load_fills_the_judgement_text_pool_and_a_burst_that_dense_builds_no_more()
+    public void The_load_fills_the_judgement_text_pool_and_a_burst_shows_only_its_newest_text_and_builds_no_more()
     {
         using var rig = new EndRig();
         rig.PlayUntil(1f);
@@ -58,7 +59,8 @@ public sealed class HitTextAllocationTests
         Assert.All(c.textTouchEffPool.FreeObjects, text => Assert.False(text.ActiveSelf));
 
         for (int i = 1; i < GameController.PrewarmedHitEffects; i++) c.PlayBoxTouchedEffectText(note);
-        Assert.Equal((GameController.PrewarmedHitEffects, 0), (c.textTouchEffPool.InUseCount, c.textTouchEffPool.FreeCount));
+        // The texts never pile up: each new judgement sends the one before back to the pool.
+        Assert.Equal((1, GameController.PrewarmedHitEffects - 1), (c.textTouchEffPool.InUseCount, c.textTouchEffPool.FreeCount));
         Assert.All(c.textTouchEffPool.InUse, text => Assert.True(text.ActiveSelf));
     }
 

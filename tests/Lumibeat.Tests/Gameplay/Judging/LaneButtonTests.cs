@@ -75,3 +75,32 @@ public class LaneButtonTests
         Assert.Equal((106, 105), (a.SortingOrder, b.SortingOrder));
     }
 }
+
+/// <summary>The game scene builds the two groups, puts them on the receptor row and shows them for its chords.</summary>
+public class SceneLaneButtonTests
+{
+    [Fact]
+    public void The_game_scene_rides_the_groups_on_the_row_and_a_chord_of_the_song_shows_one()
+    {
+        using var rig = new Lumibeat.Tests.Gameplay.Controller.SceneRig();
+        var song = rig.Choose("paper-lanterns", Lumibeat.Songs.Play.LevelController.Difficulty.hard);
+        rig.WithMusic(song);
+        var c = rig.Build<Lumibeat.Gameplay.Controller.GameController>();
+        Lumibeat.Tests.Gameplay.Controller.AutoPlayer.For(c, rig.Platform.Scripted);
+        rig.StepUntil(() => c.gameStarted, 20f);
+        // The built-in charts have no three-note groups; the test notes make every single note a chord.
+        c.noteHighway.testGroupNoteStatus = true;
+        var groups = TapAreaGroupButton.ins!;
+        Assert.NotNull(groups);
+        Assert.Same(c.tTapArea!.Owner, groups.groupButtonLeft!.Parent);
+        Assert.Same(c.tTapArea.Owner, groups.groupButtonRight!.Parent);
+        Assert.False(groups.groupButtonLeft.ActiveSelf || groups.groupButtonRight.ActiveSelf);
+        // Each ring sits behind its receptor.
+        Assert.Equal(c.tTapArea.Owner.Children[0].Transform.LocalPosition, groups.groupButtonLeft.Children[1].Transform.LocalPosition);
+        Assert.Equal(c.tTapArea.Owner.Children[3].Transform.LocalPosition, groups.groupButtonRight.Children[2].Transform.LocalPosition);
+        bool seen = false;
+        rig.StepUntil(() => (seen |= groups.groupButtonLeft.ActiveSelf || groups.groupButtonRight.ActiveSelf)
+            || c.gameState is Lumibeat.Gameplay.Controller.GameController.GameState.PRE_GAME_OVER or Lumibeat.Gameplay.Controller.GameController.GameState.GAME_OVER, 200f);
+        Assert.True(seen, "no chord of the song showed its lane buttons");
+    }
+}

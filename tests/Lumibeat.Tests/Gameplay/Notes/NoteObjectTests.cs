@@ -225,5 +225,10 @@ public partial class RecordingController
         Misses.Add((lane, damage));
     }
 
-    public override void AddHealth(float amount) => HealthGained?.Invoke(amount);
+    /// <summary>The health is still added (the base rule), so tests of the health bar see it too.</summary>
+    public override void AddHealth(float amount)
+    {
+        base.AddHealth(amount);
+        HealthGained?.Invoke(amount);
+    }
 }

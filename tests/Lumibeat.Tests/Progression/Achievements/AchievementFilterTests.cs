@@ -135,7 +135,7 @@ public sealed class AchievementFilterTests
         tried.IsTryWeek = true;
         Assert.False(clean.Match(Context(tried)));
         Assert.False(clean.Match(Context(Record("s1b", 1, Mode.StoryModeNoteUp))));
-        Assert.Equal(new[] { "s1a" }, Store.GetNoMissedSongsInWeek("", 1));
+        Assert.Equal(new[] { "s1a" }, Store.GetNoMissedSongsInWeek("clean", 1));
         Assert.False(clean.Match(Context(Story("s1c", clear: true))));
 
         // Replaying the missed song cleanly, then clearing again, completes the week.
@@ -143,7 +143,7 @@ public sealed class AchievementFilterTests
         Assert.True(clean.Match(Context(Story("s1c", clear: true))));
         // A later play over the limit takes the song off the list again.
         Assert.False(clean.Match(Context(Story("s1a", misses: 1, clear: false))));
-        Assert.Equal(new[] { "s1c", "s1b" }, Store.GetNoMissedSongsInWeek("", 1));
+        Assert.Equal(new[] { "s1c", "s1b" }, Store.GetNoMissedSongsInWeek("clean", 1));
     }
 
     [Fact]

@@ -22,33 +22,35 @@ public sealed class AchievementStoreTests
     }
 
     [Fact]
-    public void AWeekListKeepsEachSongOnceIsSharedAndSkipsEmptyIds()
+    public void AWeekListKeepsEachSongOnceBelongsToItsAchievementAndSkipsEmptyIds()
     {
         using var data = new TestDataFolder();
         var store = new AchievementStore();
         Assert.Equal(new[] { "x" }, store.SaveNoMissedStoryModeSong("one", 2, "x"));
         Assert.Equal(new[] { "x" }, store.SaveNoMissedStoryModeSong("one", 2, "x"));
-        Assert.Equal(new[] { "x", "y" }, store.SaveNoMissedStoryModeSong("two", 2, "y"));
-        Assert.Equal(new[] { "x", "y" }, store.GetNoMissedSongsInWeek("other", 2));
-        Assert.Equal("x,y", Prefs.Current.GetString("NoMissedSongsInWeekKey_2", ""));
+        Assert.Equal(new[] { "y" }, store.SaveNoMissedStoryModeSong("two", 2, "y"));
+        Assert.Empty(store.GetNoMissedSongsInWeek("other", 2));
+        Assert.Equal("x", Prefs.Current.GetString("NoMissedSongsInWeekKey_2_one", ""));
+        Assert.Equal("y", Prefs.Current.GetString("NoMissedSongsInWeekKey_2_two", ""));
 
         store.RemoveMissedStoryModeSong("one", 2, "absent");
-        Assert.Equal("x,y", Prefs.Current.GetString("NoMissedSongsInWeekKey_2", ""));
+        Assert.Equal("x", Prefs.Current.GetString("NoMissedSongsInWeekKey_2_one", ""));
         store.RemoveMissedStoryModeSong("one", 2, "x");
-        Assert.Equal(new[] { "y" }, store.GetNoMissedSongsInWeek("one", 2));
+        Assert.Empty(store.GetNoMissedSongsInWeek("one", 2));
+        Assert.Equal(new[] { "y" }, store.GetNoMissedSongsInWeek("two", 2));
 
         // An empty id neither adds nor removes, and writes nothing.
-        Assert.Equal(new[] { "y" }, store.SaveNoMissedStoryModeSong("one", 2, ""));
-        store.RemoveMissedStoryModeSong("one", 2, null);
+        Assert.Equal(new[] { "y" }, store.SaveNoMissedStoryModeSong("two", 2, ""));
+        store.RemoveMissedStoryModeSong("two", 2, null);
         store.SaveNoMissedStoryModeSong("one", 5, "");
-        Assert.False(Prefs.Current.HasKey("NoMissedSongsInWeekKey_5"));
+        Assert.False(Prefs.Current.HasKey("NoMissedSongsInWeekKey_5_one"));
     }
 
     [Fact]
     public void AStoredListWithStrayCommasReadsAsItsIdsOnly()
     {
         using var data = new TestDataFolder();
-        Prefs.Current.SetString("NoMissedSongsInWeekKey_1", ",a,,b,");
+        Prefs.Current.SetString("NoMissedSongsInWeekKey_1_any", ",a,,b,");
         Assert.Equal(new[] { "a", "b" }, new AchievementStore().GetNoMissedSongsInWeek("any", 1));
     }
 }

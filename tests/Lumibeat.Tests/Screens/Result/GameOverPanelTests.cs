@@ -26,6 +26,24 @@ public sealed class GameOverPanelTests
         Assert.Equal("x2", panel.txtNumAdsRemain!.Value);
     }
 
+    [Fact]
+    public void ThePanelTellsOfTheLostPlayWithTheFallenPlayerAndItsButtonsAboveTheBanner()
+    {
+        using var rig = new ResultRig(outcome: MatchOutcome.LOSE);
+        rig.Level.currentScore = 4321;
+        rig.Hand.missCount = 17;
+        rig.Open();
+        var summary = rig.GameOverPanel.GetComponent<GameOverSummary>()!;
+        var song = rig.Level.GetCurrentSong()!;
+        Assert.StartsWith(song.singer + " - " + song.songName, summary.text!.Value);
+        Assert.Contains("Score:4.321", summary.text.Value.Replace(",", "."));
+        Assert.Contains("Misses:17", summary.text.Value);
+        Assert.True(summary.icon!.Owner.ActiveSelf);
+        Assert.NotNull(summary.icon.Sprite);
+        foreach (var name in new[] { "Home", "Replay" })
+            Assert.True(rig.GameOverPanel.Owner.FindChild(name)!.GetComponent<Lumibeat.Engine.UI.RectTransform>()!.CanvasRect.Y >= ScreenCanvas.BannerSafeHeight);
+    }
+
     [Theory]
     [InlineData(Mode.StoryMode, true)]
     [InlineData(Mode.FreePlay, false)]

@@ -79,6 +79,65 @@ public class CharacterSelectionTests : IDisposable
         Assert.True(world.StepUntil(() => world.ActiveScene == "lantern-festival", 8));
     }
 
+    [Theory]
+    [InlineData(CharacterSelectionLayout.PlayerLabel, "", "hero")]
+    [InlineData(CharacterSelectionLayout.OpponentLabel, "OP-", "nguyet")]
+    [InlineData(CharacterSelectionLayout.CompanionLabel, "CP-", "pal")]
+    [InlineData(CharacterSelectionLayout.NoteSkinLabel, "NOTE-", "default-note")]
+    [InlineData(CharacterSelectionLayout.StageLabel, "MAP-", "default-map")]
+    public void EachPanelOpensOverAHiddenMenuWithItsButtonsAboveTheBanner(string label, string prefix, string firstModel)
+    {
+        using var log = Log.Capture();
+        world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        world.Step(3);
+        world.Click(world.Named("Character Button")!.GetComponent<RectTransform>()!);
+        world.Step(2);
+        var menu = world.Named("Character Selection")!;
+        world.Click(world.Named(label)!.GetComponent<RectTransform>()!);
+        Assert.True(world.StepUntil(() => world.Named(label + " Select") is { ActiveSelf: true } p
+            && p.GetComponent<CharacterSelect>()!.tCharacterShow!.Children.Count > 0, 5));
+        var panel = world.Named(label + " Select")!.GetComponent<CharacterSelect>()!;
+        Assert.Equal(prefix, panel.selectId);
+        Assert.Equal(firstModel, Cells(panel)[0].characterModel);
+        Assert.Equal(firstModel, Prefs.Current.GetString(prefix + "InUseCharacter"));
+        // The menu and the hub under it give way to the panel and its preview.
+        Assert.False(menu.ActiveSelf);
+        Assert.False(world.Named("FREE PLAY")!.ActiveSelf);
+        var close = panel.Owner.FindChild("Close Button")!.GetComponent<RectTransform>()!;
+        Assert.True(close.CanvasRect.Y >= ScreenCanvas.BannerSafeHeight, $"Close at {close.CanvasRect.Y}");
+        Assert.True(panel.scrollRect!.GetComponent<RectTransform>()!.CanvasRect.Y >= ScreenCanvas.BannerSafeHeight);
+        Assert.False(log.Contains("khong ton tai", LogLevel.Error));
+
+        world.Click(close);
+        world.Step(2);
+        Assert.False(panel.Owner.ActiveSelf);
+        Assert.True(menu.ActiveSelf);
+        Assert.True(world.Named("FREE PLAY")!.ActiveSelf);
+        // The week panel was hidden before the panel opened and stays so.
+        Assert.False(world.Named("Week Select")?.ActiveSelf ?? false);
+    }
+
+    [Fact]
+    public void TheNoteSkinPanelOffersTheDrawnSkinsAndTheGameSceneFindsEach()
+    {
+        world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        world.Step(3);
+        var panel = world.Named(CharacterSelectionLayout.NoteSkinLabel + " Select")!.GetComponent<CharacterSelect>()!;
+        var models = Cells(panel).Select(c => c.characterModel).ToList();
+        Assert.Equal(new[] { "default-note" }.Concat(CharacterSelectionLayout.NoteSkins), models);
+        Assert.True(CharacterSelectionLayout.NoteSkins.Length >= 3);
+        foreach (var model in models)
+        {
+            string path = Lumibeat.Gameplay.Direction.CastChoice.ResourcePath(Lumibeat.Gameplay.Direction.CastChoice.NoteSkinFolder, model);
+            var skin = Resources.Load<Lumibeat.Engine.Templates.Template>(path)!.Instantiate(null);
+            var theme = skin.GetComponent<Lumibeat.Gameplay.Notes.NoteThemeData>()!;
+            Assert.True(theme.tapArea.IsAlive(), model);
+            Assert.NotNull(theme.shortNote);
+            Assert.NotNull(theme.longNote);
+            Assert.All(Cells(panel), c => Assert.NotNull(c.sprite));
+        }
+    }
+
     [Fact]
     public void TheEventButtonOfModeSelectOpensTheEventScreen()
     {

@@ -47,7 +47,9 @@ public class StageSelectTests : IDisposable
         // The stage in use (the default) is previewed and used at the end of the fill.
         Assert.Equal("default-map", Prefs.Current.GetString("MAP-InUseCharacter"));
         Assert.True(Cells[0].isInUse);
-        Assert.True(log.Contains("Character selection khong ton tai trong Resources/maps", LogLevel.Error));
+        // The default stage has its own preview model.
+        Assert.False(log.Contains("Character selection khong ton tai trong Resources/maps", LogLevel.Error));
+        Assert.NotEmpty(panel.tCharacterShow!.Children);
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public sealed class WeekSelectTests
             rig.Level.listSong.RemoveAll(s => s.week == removedWeek);
             LevelController.SetCurrentWeekUnlock(2);
             var panel = Opened(rig, removedWeek < 0 ? 3 : 2);
+            panel.bannerAds = null;
             rig.Level.currentWeek = from;
             Assert.True(panel.UpdateWeek());
 
@@ -55,6 +56,31 @@ public sealed class WeekSelectTests
             Assert.Equal("SINGER-" + to, panel.currentWeek!.Value);
         }
         finally { BannerAds.listWeekBanner.Clear(); }
+    }
+
+    [Fact]
+    public void TheLaidOutPanelShowsABannerWeekWithItsCardAfterTheLastStoryWeek()
+    {
+        using var rig = new WeekRig();
+        try
+        {
+            BannerAds.listWeekBanner.Add(new BannerData { week = "neon nights", text = "Neon Nights: a new week", url = "https://store.example/neon" });
+            LevelController.SetCurrentWeekUnlock(2);
+            var panel = Opened(rig, 3);
+            Assert.NotNull(panel.bannerAds);
+            rig.Level.currentWeek = 2;
+            Assert.True(panel.UpdateWeek());
+            panel.NextWeek();
+            Assert.Equal(3, rig.Level.currentWeek);
+            Assert.True(panel.bannerAds!.Owner.ActiveInHierarchy);
+            Assert.Equal("NEON NIGHTS", panel.currentWeek!.Value);
+            Assert.Equal("Neon Nights: a new week", panel.bannerAds.text!.Value);
+            Assert.DoesNotContain(panel.weekItems, i => i.Owner.ActiveSelf);
+        }
+        finally
+        {
+            BannerAds.ResetRun();
+        }
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class CloudBannerTests : IDisposable
 
     static CloudAdsBannerCollection Set(params RawCloudAdsBanner[] banners) => new() { banners = banners.ToList() };
 
-    static string Stamp(TimeSpan ago) => (DateTime.Now - ago).ToString(CloudAdsBannerCollection.DateFormat, CultureInfo.CurrentCulture);
+    static string Stamp(TimeSpan ago) => (DateTime.Now - ago).ToString(CloudAdsBannerCollection.DateFormat, CultureInfo.InvariantCulture);
 
     [Fact]
     public void Conversion_types_the_kinds_and_resolves_escapes()
@@ -66,6 +66,32 @@ public sealed class CloudBannerTests : IDisposable
         var set = Set();
         set.savedDate = Stamp(TimeSpan.FromHours(hoursAgo));
         Assert.Equal(expired, set.Expired);
+    }
+
+    [Theory]
+    [InlineData("de-DE", "en-US", 2, false)]
+    [InlineData("en-US", "de-DE", 2, false)]
+    [InlineData("fi-FI", "ja-JP", 30, true)]
+    [InlineData("ar-SA", "en-GB", 30, true)]
+    [InlineData("en-US", "en-US", -48, true)] // stamped in the future: the clock was set back
+    public void The_cached_sets_age_survives_a_change_of_language_between_runs(string writtenIn, string readIn, int hoursAgo, bool expired)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(writtenIn);
+            var stamped = new CloudAdsBannerCollection();
+            stamped.savedDate = DateTime.ParseExact(stamped.savedDate, CloudAdsBannerCollection.DateFormat, CultureInfo.InvariantCulture)
+                .AddHours(-hoursAgo).ToString(CloudAdsBannerCollection.DateFormat, CultureInfo.InvariantCulture);
+            Store.SaveBanners(stamped);
+
+            CultureInfo.CurrentCulture = new CultureInfo(readIn);
+            Assert.Equal(expired, Store.GetCachedBanners().Expired);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

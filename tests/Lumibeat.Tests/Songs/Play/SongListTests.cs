@@ -152,7 +152,7 @@ public sealed class SongListTests
         using var world = new PlayWorld();
         var level = world.Start(PlayWorld.Catalogue("a@0", "b@1", "c@2", "d@3", "e@4", "f@5"));
         level.SetGameMode(GameMode.StoryMode);
-        Assert.Equal("singer-0,singer-1,singer-2,singer-3,singer-4", string.Join(",", level.GetListWeekName()));
+        Assert.Equal("singer-0,singer-1,singer-2,singer-3,singer-4,singer-5", string.Join(",", level.GetListWeekName()));
         Assert.Equal(5, level.GetMaxWeekLocal());
         BannerAds.listWeekBanner.Add(new BannerData { week = "x" });
         BannerAds.listWeekBanner.Add(new BannerData { week = "y" });
@@ -161,6 +161,7 @@ public sealed class SongListTests
         Assert.Equal(1, level.GetWeekBannerIndex());
         GameConstants.maxWeekInGame = 3;
         Assert.Equal(3, level.GetMaxWeekLocal());
+        Assert.Equal("singer-0,singer-1,singer-2,singer-3", string.Join(",", level.GetListWeekName()));
         Assert.Equal("d", PlayWorld.Ids(level.GetWeekSong(3)));
         Assert.Equal("e", PlayWorld.Ids(level.GetWeekSong("w4")));
         Assert.Equal("e", PlayWorld.Ids(level.GetWeekSongById("w4")));

@@ -4,7 +4,8 @@ using SkiaSharp;
 namespace Lumibeat.ContentGen.Art.Notes;
 
 /// <summary>
-/// The default note skin, one atlas in notes/default/: per lane d (0 left, 1 down, 2 up, 3 right) the note head
+/// The note skins, one atlas each in notes/&lt;id&gt;/ (the default one and the skins of the note-skin panel, told
+/// apart by <see cref="NoteSkinStyle"/>): per lane d (0 left, 1 down, 2 up, 3 right) the note head
 /// "Note{d}", the long note's body piece "Hold{d}" (tiles upward) and its end "HoldEnd{d}" (rounded end at the
 /// bottom of the picture: the game flips it onto the top of a falling note), the receptor "Receptor{d}", its press
 /// frames "ReceptorPress{d}_0000".. and hit frames "ReceptorConfirm{d}_0000", and the hit splash "Splash{d}_0000"..
@@ -27,24 +28,40 @@ public static class NoteSkin
 
     static readonly SKColor ReceptorGrey = Ink.Hex(0x8FA3C7);
 
+    /// <summary>The default skin: the stages' own notes.</summary>
+    public static readonly NoteSkinStyle Default = new(Id, LaneColors, ReceptorGrey, NoteShape.Arrow);
+
+    /// <summary>What a skin draws: the lane colours, the receptors' resting colour and the note's outline.</summary>
+    static NoteSkinStyle style = Default;
+
     /// <summary>Turn of the left-pointing arrow for each lane, clockwise on screen.</summary>
     static readonly float[] LaneTurnDegrees = { 0f, -90f, 90f, 180f };
 
-    public static IEnumerable<ArtFile> Write(string notesFolder)
+    public static IEnumerable<ArtFile> Write(string notesFolder) => Write(notesFolder, Default);
+
+    public static IEnumerable<ArtFile> Write(string notesFolder, NoteSkinStyle skin)
     {
-        var atlas = Build();
-        string folder = Path.Combine(notesFolder, Id);
-        var (png, xml) = atlas.Write(folder, Id);
-        yield return new ArtFile(Path.Combine(folder, Id + ".png"), png, atlas.Names);
-        yield return new ArtFile(Path.Combine(folder, Id + ".xml"), xml, null);
+        style = skin;
+        try
+        {
+            var atlas = Build();
+            string folder = Path.Combine(notesFolder, skin.Id);
+            var (png, xml) = atlas.Write(folder, skin.Id);
+            return new[]
+            {
+                new ArtFile(Path.Combine(folder, skin.Id + ".png"), png, atlas.Names),
+                new ArtFile(Path.Combine(folder, skin.Id + ".xml"), xml, null),
+            };
+        }
+        finally { style = Default; }
     }
 
     static AtlasBuilder Build()
     {
         var atlas = new AtlasBuilder();
-        for (int d = 0; d < 4; d++) atlas.Add("Note" + d, Arrow(d, LaneColors[d]), trim: false);
-        for (int d = 0; d < 4; d++) atlas.Add("Hold" + d, Hold(LaneColors[d], end: false), trim: false);
-        for (int d = 0; d < 4; d++) atlas.Add("HoldEnd" + d, Hold(LaneColors[d], end: true), trim: false);
+        for (int d = 0; d < 4; d++) atlas.Add("Note" + d, Arrow(d, style.LaneColors[d]), trim: false);
+        for (int d = 0; d < 4; d++) atlas.Add("Hold" + d, Hold(style.LaneColors[d], end: false), trim: false);
+        for (int d = 0; d < 4; d++) atlas.Add("HoldEnd" + d, Hold(style.LaneColors[d], end: true), trim: false);
         for (int d = 0; d < 4; d++) atlas.Add("Receptor" + d, Receptor(d, 0f, 1f, glow: 0f), trim: false);
         float[] pressScale = { 0.9f, 0.86f, 0.88f };
         for (int d = 0; d < 4; d++)
@@ -78,6 +95,43 @@ public static class NoteSkin
         return result;
     }
 
+    /// <summary>The note's outline in the skin's shape; the round and gem shapes carry the arrow as a glyph inside.</summary>
+    static SKPath HeadPath(float size)
+    {
+        var path = new SKPath();
+        float c = size / 2f;
+        switch (style.Shape)
+        {
+            case NoteShape.Round:
+                path.AddCircle(c, c, size * 0.42f);
+                break;
+            case NoteShape.Gem:
+                path.MoveTo(c, size * 0.08f);
+                path.LineTo(size * 0.92f, c);
+                path.LineTo(c, size * 0.92f);
+                path.LineTo(size * 0.08f, c);
+                path.Close();
+                break;
+            default:
+                using (var arrow = ArrowPath(size)) path.AddPath(arrow);
+                break;
+        }
+        return path;
+    }
+
+    /// <summary>The arrow glyph inside a round or gem note, so the lane still reads at a glance.</summary>
+    static void Glyph(SKCanvas c, SKColor color)
+    {
+        if (style.Shape == NoteShape.Arrow) return;
+        c.Save();
+        c.Translate(75, 75);
+        c.Scale(0.5f);
+        c.Translate(-75, -75);
+        using var arrow = ArrowPath(NotePixels);
+        using (var fill = Ink.Fill(color)) c.DrawPath(arrow, fill);
+        c.Restore();
+    }
+
     static void Turned(SKCanvas c, int lane, float scale, float size, Action draw)
     {
         c.Save();
@@ -94,12 +148,14 @@ public static class NoteSkin
 
     static void ArrowBody(SKCanvas c, SKColor color, float light)
     {
-        using var path = ArrowPath(NotePixels);
+        using var path = HeadPath(NotePixels);
         using (var rim = Ink.Stroke(Ink.Outline, 14f)) c.DrawPath(path, rim);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 20), new SKPoint(0, 130),
                    new[] { Ink.Lighter(color, 0.35f * light), color, Ink.Darker(color, 0.25f) }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp))
         using (var fill = new SKPaint { Shader = shader, IsAntialias = true })
             c.DrawPath(path, fill);
+        Glyph(c, SKColors.White.WithAlpha(235));
+        if (style.Shape == NoteShape.Arrow)
         using (var shine = Ink.Stroke(SKColors.White.WithAlpha(150), 5f))
         {
             using var line = new SKPath();
@@ -143,8 +199,8 @@ public static class NoteSkin
     static SKBitmap Receptor(int lane, float toColor, float scale, float glow) => Png.Draw(NotePixels, NotePixels, c =>
         Turned(c, lane, 0.94f * scale, NotePixels, () =>
         {
-            var color = Ink.Mix(ReceptorGrey, Ink.Darker(LaneColors[lane], 0.1f), toColor);
-            using var path = ArrowPath(NotePixels);
+            var color = Ink.Mix(style.ReceptorColor, Ink.Darker(style.LaneColors[lane], 0.1f), toColor);
+            using var path = HeadPath(NotePixels);
             using (var rim = Ink.Stroke(Ink.Outline, 14f)) c.DrawPath(path, rim);
             using (var fill = Ink.Fill(color)) c.DrawPath(path, fill);
             using var inner = Ink.Stroke(Ink.Darker(color, 0.3f), 6f);
@@ -155,17 +211,18 @@ public static class NoteSkin
             using (var hole = Ink.Fill(Ink.Darker(color, 0.15f))) c.DrawPath(path, hole);
             c.DrawPath(path, inner);
             c.Restore();
+            Glyph(c, Ink.Darker(color, 0.35f));
         }));
 
     static SKBitmap Confirm(int lane, int frame) => Png.Draw(NotePixels, NotePixels, c =>
     {
         float t = frame / (float)(ConfirmFrames - 1);
-        var color = LaneColors[lane];
+        var color = style.LaneColors[lane];
         Ink.Glow(c, NotePixels / 2f, NotePixels / 2f, 62f + 10f * t, Ink.Lighter(color, 0.5f).WithAlpha((byte)(230 - 120 * t)));
         Turned(c, lane, 0.94f * (1.08f - 0.08f * t), NotePixels, () =>
         {
             ArrowBody(c, Ink.Lighter(color, 0.35f * (1 - t)), 1.6f);
-            using var path = ArrowPath(NotePixels);
+            using var path = HeadPath(NotePixels);
             using var core = Ink.Fill(SKColors.White.WithAlpha((byte)(200 * (1 - t))));
             c.DrawPath(path, core);
         });
@@ -175,7 +232,7 @@ public static class NoteSkin
     {
         float t = (frame + 1) / (float)SplashFrames;
         float centre = SplashPixels / 2f;
-        var color = LaneColors[lane];
+        var color = style.LaneColors[lane];
         byte fade = (byte)(255 * (1f - t * t));
         Ink.Glow(c, centre, centre, 50f + 50f * t, Ink.Lighter(color, 0.4f).WithAlpha((byte)(fade * 0.6f)));
         using (var ring = Ink.Stroke(Ink.Lighter(color, 0.3f).WithAlpha(fade), 14f * (1f - t) + 3f))
@@ -199,3 +256,9 @@ public static class NoteSkin
         }
     });
 }
+
+/// <summary>The outline of a skin's notes and receptors.</summary>
+public enum NoteShape { Arrow, Round, Gem }
+
+/// <summary>One note skin: its id (folder and atlas name), lane colours, resting receptor colour and shape.</summary>
+public sealed record NoteSkinStyle(string Id, SKColor[] LaneColors, SKColor ReceptorColor, NoteShape Shape);
