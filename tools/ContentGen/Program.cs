@@ -12,9 +12,10 @@ using Lumibeat.ContentGen.Synth;
 // ID is a song id, "note-starts" for the start times of every instrumental note of each song (written to
 // DIR/note-starts, for measuring the custom-song analysis; nothing else is made), "sfx" for the sound effects,
 // "stage-life" for the stages' event charts, intros and map additions, "lives" for the stage of the song with
-// three lives, "voices" for the note synthesiser's piano keys and character voices, or an art group or id (see
-// ArtGenerator), "timed-maps" for the stage that switches its scenery during its song, "stage-video" for the
-// light show behind Tidewire (needs ffmpeg). Output is the same on every run.
+// three lives, "spell-cues" for the shooting songs' word games, "voices" for the note synthesiser's piano keys and
+// character voices, or an art group or id (see ArtGenerator), "timed-maps" for the stage that switches its
+// scenery during its song, "stage-video" for the light show behind Tidewire (needs ffmpeg). Output is the same on
+// every run.
 string? outDirectory = null;
 var only = new HashSet<string>(StringComparer.Ordinal);
 for (int i = 0; i < args.Length; i++)
@@ -85,11 +86,13 @@ try
     if (Wanted(InstrumentSamples.Id)) InstrumentSamples.Write(outDirectory);
 
     if (only.Count == 0) ArtGenerator.Run(outDirectory, null);
-    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != LivesStage.Id && id != InstrumentSamples.Id &&
+    foreach (var id in only.Where(id => id != "sfx" && id != StageLife.Id && id != LivesStage.Id && id != SpellCues.Id && id != InstrumentSamples.Id &&
                                         id != TimedMaps.Id && id != LightShowVideo.Id && SongTable.Find(id) == null))
         ArtGenerator.Run(outDirectory, id);
     if (Wanted(StageLife.Id)) StageLife.Write(content, outDirectory, catalogue);
     if (Wanted(LivesStage.Id)) LivesStage.Write(content, outDirectory);
+    if (Wanted(SpellCues.Id))
+        SpellCues.Write(outDirectory, catalogue.Values.Where(e => e.ChartFolder == "Level").Select(e => e.Id));
     // After the stage life, whose map additions it keeps.
     if (Wanted(TimedMaps.Id)) TimedMaps.Write(only.Contains(TimedMaps.Id) ? content : outDirectory, outDirectory);
     if (Wanted(LightShowVideo.Id))

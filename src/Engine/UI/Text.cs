@@ -217,7 +217,9 @@ public sealed class Text : Graphic, ILayoutElement
     {
         var layout = DisplayLayout();
         if (layout == null || layout.Pieces.Count == 0) return;
-        float sizePixels = layout.FontSize * args.PixelsPerUnit.Y;
+        // Glyphs are not drawn mirrored: a text under a flip (a negative scale) reads the normal way in its box.
+        var perUnit = Vector2.Abs(args.PixelsPerUnit);
+        float sizePixels = layout.FontSize * perUnit.Y;
         if (sizePixels < 1f) return;
         var font = ResolveFont(g);
         var box = args.ScreenRect;
@@ -227,7 +229,7 @@ public sealed class Text : Graphic, ILayoutElement
             var piece = pieces[i];
             var color = args.Final(runColors.Count > piece.Run ? runColors[piece.Run] ?? Color : Color);
             if (color.A <= 0) continue;
-            var at = new Vector2(box.X + piece.X * args.PixelsPerUnit.X, box.Y + piece.Y * args.PixelsPerUnit.Y);
+            var at = new Vector2(box.X + piece.X * perUnit.X, box.Y + piece.Y * perUnit.Y);
             g.DrawText(font, plain.Span.Slice(piece.Start, piece.Length), at, sizePixels, 0f, color);
         }
     }

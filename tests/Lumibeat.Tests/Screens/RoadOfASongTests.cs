@@ -120,7 +120,7 @@ public sealed class RoadOfASongTests
         Assert.Equal(1, LevelController.ins.currentWeek);
     }
 
-    static void PlayToTheResult(ScreenWorld world, string songId)
+    internal static void PlayToTheResult(ScreenWorld world, string songId)
     {
         Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME && GameController.THIS.IsAlive(), 20),
             $"still in {world.ActiveScene} on the way to {songId}");
@@ -138,7 +138,7 @@ public sealed class RoadOfASongTests
     static int HighScoreOf(string songId) =>
         GameStatic.getHighScore(LevelController.ins!.eventId + songId);
 
-    static SceneObject? ActiveButton(ScreenWorld world, string name)
+    internal static SceneObject? ActiveButton(ScreenWorld world, string name)
     {
         foreach (var b in SceneObject.FindObjectsOfType<Button>())
             if (b.Owner.Name == name && b.Owner.ActiveInHierarchy) return b.Owner;

@@ -188,9 +188,11 @@ public partial class GameController
     /// </summary>
     public void HandleHealthGone()
     {
+        // The tutorial song cannot be lost. The rising-notes story has no tutorial: its first song is a real one.
         var level = LevelController.ins;
         if (level.IsAlive() && level!.currentSongId == 0
-            && level.gameMode is LevelController.GameMode.StoryMode or LevelController.GameMode.StoryModeNoteUp)
+            && level.gameMode is LevelController.GameMode.StoryMode or LevelController.GameMode.StoryModeNoteUp
+            && level.GetCurrentSong()?.id == Song.TutorialId)
             return;
         if (gameState == GameState.GAME_OVER) return;
         Log.Info(PreGameOverLog);

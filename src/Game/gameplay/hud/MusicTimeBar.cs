@@ -8,7 +8,8 @@ namespace Lumibeat.Gameplay.Hud;
 /// <summary>
 /// The bar of song time on the HUD (a stage may bring its own in its place): progress through the song between its
 /// start and end times and the time left. A song without a usable length shows an empty bar and its whole length.
-/// Lifecycle: Start resets the display; Update runs only while the play is PLAYING and the music has a clip, and
+/// Lifecycle: Start resets the display; Update runs only while the play is PLAYING and the song has a length (its
+/// clip's, or the song clock's own when there is no music), and
 /// writes the time-left text only when its second changes, in place (a song's frame allocates nothing).
 /// </summary>
 public class MusicTimeBar : Component
@@ -51,12 +52,18 @@ public class MusicTimeBar : Component
     {
         var c = Controller;
         if (c == null || c.gameState != GameController.GameState.PLAYING) return;
-        var player = c.musicController.IsAlive() ? c.musicController!.musicPlayer : null;
-        if (!player.IsAlive() || player!.GetLength() <= 0f) return;
-        var song = c.musicController!.currentSong;
+        var clock = c.musicController;
+        if (!clock.IsAlive()) return;
+        // A song clock without music (the character test's) has no clip: its own time and length stand in.
+        var player = clock!.musicPlayer;
+        float clipLength = player.IsAlive() ? player!.GetLength() : 0f;
+        float length = clipLength > 0f ? clipLength : clock.GetTotalTimePlay();
+        if (length <= 0f) return;
+        float now = clipLength > 0f ? player!.GetTime() : clock.GetCurrentTimePlay();
+        var song = clock.currentSong;
         float start = song?.startTime ?? 0f;
-        float end = song != null && song.endTime > 0f ? song.endTime : player.GetLength();
-        Show(player.GetTime() - start, end - start);
+        float end = song != null && song.endTime > 0f ? song.endTime : length;
+        Show(now - start, end - start);
     }
 
     /// <summary>Shows <paramref name="elapsed"/> of <paramref name="length"/> seconds; a length of 0 or below shows an empty bar.</summary>

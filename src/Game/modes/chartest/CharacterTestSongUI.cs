@@ -27,35 +27,11 @@ public class CharacterTestSongUI : SongUI
     /// <summary>The row's record key: the song for <see cref="rowCharacter"/>.</summary>
     public string RecordKey => GameStatic.MakeKeyForCharacterTestMode(songID, rowCharacter?.characterID ?? "");
 
-    /// <summary>
-    /// Whether the song is open for the character and what it costs in ads: an online song that costs none is
-    /// open; otherwise the key's unlock flag, at the song's own cost online, else at the cost table's for the
-    /// songs unlocked so far.
-    /// </summary>
-    public static (bool Unlocked, int Cost) UnlockState(Song song, string recordKey)
-    {
-        if (song.IsOnline && song.costAds == 0) return (true, 0);
-        var statics = GameStatic.ins;
-        bool unlocked = statics.IsAlive() && statics!.isSongUnlock(recordKey);
-        int cost = song.IsOnline ? song.costAds
-            : GameConstants.AdsToUnlock(statics.IsAlive() ? statics!.getTotalNumberSongUnlock() : 0);
-        return (unlocked, cost);
-    }
-
-    /// <summary>Ads still to watch: none for a song open to all, else the cost less the ads watched under the key.</summary>
-    public static int AdsStillNeeded(Song song, string recordKey, int cost)
-    {
-        if (song.unlock) return 0;
-        var statics = GameStatic.ins;
-        return cost - (statics.IsAlive() ? statics!.getNumberAdsOfSong(recordKey) : 0);
-    }
-
     public override void SetInfo(string label, Song song, int stars, int remainingAds, bool favourite, bool unlocked, int adCost)
     {
         songID = song.id;
         string key = RecordKey;
-        var (open, cost) = UnlockState(song, key);
-        base.SetInfo(label, song, stars, AdsStillNeeded(song, key, cost), favourite, open, cost);
+        SetInfoUnderKey(label, song, stars, favourite, key);
         // The end of a play saves the best score under the play's event id and the song id.
         highScore?.RefreshInfo(EventIdPrefix + songID);
         favoriteStar?.Owner.SetActive(false);

@@ -83,9 +83,27 @@ public class DTUGameController : GameController
     public override void ApplyTapAreaLayers()
     {
         var row = tTapArea != null ? tTapArea.Owner.GetComponent<TapAreaController>() : null;
-        if (row == null) return;
-        row.ChangeLayer1(ReceptorLayer1Order);
-        row.ChangeLayer2(ReceptorLayer2Order);
+        if (row != null)
+        {
+            row.ChangeLayer1(ReceptorLayer1Order);
+            row.ChangeLayer2(ReceptorLayer2Order);
+        }
+        HideLowerRow();
+    }
+
+    static readonly List<SpriteRenderer> lowerRowSprites = new();
+
+    /// <summary>
+    /// The notes are judged at the upper row only; a receptor row left at the foot would read as a second judge
+    /// line. The lower row stays (presses are taken in the lower half and animate it) but is not drawn.
+    /// </summary>
+    void HideLowerRow()
+    {
+        if (tTapArea == null || tTapArea == tTapArea2) return;
+        lowerRowSprites.Clear();
+        tTapArea.Owner.CollectInChildren(lowerRowSprites, includeInactive: true);
+        for (int i = 0; i < lowerRowSprites.Count; i++) lowerRowSprites[i].Enabled = false;
+        lowerRowSprites.Clear();
     }
 
     // ---- picking ----

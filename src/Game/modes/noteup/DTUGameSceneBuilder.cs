@@ -10,9 +10,13 @@ namespace Lumibeat.Modes.NoteUp;
 /// Builds "GameDownToUp": the game scene with a <see cref="DTUGameController"/> whose notes rise. The spawn
 /// positions and the entry line sit below the view (the mirror of the falling highway), the exit line above the
 /// judge line, and an empty upper tap line stands at PLINEPOSY until the loading places the receptor row there.
+/// The info line moves to the foot of the screen, so that no HUD text lies over the judging row at the top.
 /// </summary>
 public static class DTUGameSceneBuilder
 {
+    /// <summary>Where the info line sits: at the foot of the screen, below the press area.</summary>
+    public static readonly Vector2 InfoTextAnchor = new(0.5f, 0.07f);
+
     public static void Build(Scene scene) => Build();
 
     public static DTUGameController Build()
@@ -38,6 +42,7 @@ public static class DTUGameSceneBuilder
             line.Transform.LocalPosition = new Vector3(0f, GameConstants.topTapLineY, 0f);
             controller.tTapArea2 = line.Transform;
         }
+        if (controller.gameUI.IsAlive()) ModeHudLayout.MoveTo(ModeHudLayout.InfoText(controller.gameUI!), InfoTextAnchor);
         controller.ComputeDistanceMoving();
     }
 

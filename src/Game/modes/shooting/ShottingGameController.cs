@@ -145,7 +145,26 @@ public class ShottingGameController : GameController
         yield return base.LoadGame(song);
         if (loadFailed || !mapData.IsAlive()) yield break;
         LoadGun(PlayerCounters.currentGunId);
+        PlaceSpellCues(song);
         UpdateEventHandler();
+    }
+
+    public const string SpellCueFolder = "shooting/spell/";
+
+    /// <summary>
+    /// The song's word games: a stage piece whose own animation opens the spell-the-word overlay at its song
+    /// times. It goes into the stage, so it lives and goes with it; a song without one plays without word games.
+    /// </summary>
+    public SceneObject? PlaceSpellCues(Song song)
+    {
+        string path = SpellCueFolder + song.id;
+        if (!Resources.Exists<Template>(path))
+        {
+            Log.Info($"the song {song.id} has no word games ({path})");
+            return null;
+        }
+        var template = Resources.Load<Template>(path);
+        return template?.Instantiate(mapData.IsAlive() ? mapData!.Owner : Owner);
     }
 
     /// <summary>Makes the gun of the id under the gun container; a missing template leaves the play without one.</summary>

@@ -75,6 +75,21 @@ public sealed class TextGameController : Component, IOnTapSpriteReceiver
         Owner.Transform.LocalScale = Vector3.One;
     }
 
+    /// <summary>A word game belongs to a running song: once the song is lost or over, an open one closes.</summary>
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        var game = GameController.THIS;
+        if (game.IsAlive() && game!.gameState is GameController.GameState.GAME_OVER or GameController.GameState.PRE_GAME_OVER) Close();
+    }
+
+    /// <summary>True without an in-game controller (the overlay on its own), else while the song is played.</summary>
+    static bool SongIsPlaying()
+    {
+        var game = GameController.THIS;
+        return !game.IsAlive() || game!.gameState == GameController.GameState.PLAYING;
+    }
+
     protected override void OnDestroy()
     {
         if (ins == this) ins = null;
@@ -83,6 +98,11 @@ public sealed class TextGameController : Component, IOnTapSpriteReceiver
     /// <summary>Opens the overlay with a word for at most <paramref name="maxTime"/> seconds.</summary>
     public void Play(int maxTime)
     {
+        if (!SongIsPlaying())
+        {
+            Log.Info("the song is not being played; the stage's word game is skipped");
+            return;
+        }
         currentWord = RandomText(maxTime);
         Panel?.SetActive(true);
         letterIndex = 0;

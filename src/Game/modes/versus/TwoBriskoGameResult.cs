@@ -29,9 +29,12 @@ public sealed class TwoBriskoGameResult : Component
     public SceneObject? buttonContainer;
     public SceneObject? btnReplay, btnUnlockAndReplay;
     public float animTime = 0.5f;
+    /// <summary>Play-time pieces (the players' key hints) that would show through the panel; hidden with its showing.</summary>
+    public List<SceneObject> hiddenWhileShown = new();
 
     public void Show(IVersusMatch match)
     {
+        foreach (var piece in hiddenWhileShown) piece?.SetActive(false);
         Log.Info("FIRST PLAYER RESULT: " + match.Player1);
         Log.Info("SECOND PLAYER RESULT: " + match.Player2);
         var song = LevelController.ins.IsAlive() ? LevelController.ins!.GetCurrentSong() : null;
@@ -44,7 +47,7 @@ public sealed class TwoBriskoGameResult : Component
     }
 
     public static bool IsUnlockedForVersus(Song song) =>
-        GameStatic.ins.IsAlive() && GameStatic.ins!.isSongUnlock(GameStatic.MakeKeyForTwoBriskoMode(song.id));
+        Screens.Select.SongUI.ModeLockState(song, GameStatic.MakeKeyForTwoBriskoMode(song.id)).Unlocked;
 
     /// <summary>The figures of a record: its health share, accuracy and perfect percentage.</summary>
     public static string Figures(IVersusPlayer player, float share) =>

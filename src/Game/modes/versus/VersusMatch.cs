@@ -120,7 +120,8 @@ public sealed class VersusPlayerRecord : IVersusPlayer
 
 /// <summary>
 /// A versus match: both records start level at <see cref="VersusConstants.VersusHealthBase"/>; every hit unit moves
-/// health from the other side, and good judgements add a bonus. The first record's share of it all is the bar.
+/// health from the other side, every wrong press gives the same amount back to it, and good judgements add a
+/// bonus. The first record's share of it all is the bar.
 /// </summary>
 public sealed class VersusMatch : IVersusMatch
 {
@@ -140,8 +141,13 @@ public sealed class VersusMatch : IVersusMatch
         var p2 = Player2;
         if (p1.TotalNotes == 0 || p2.TotalNotes == 0) return 0.5f;
         float b = VersusConstants.VersusHealthBase;
-        float a1 = b + p1.HealthPerNote * p1.Hits - p2.HealthPerNote * p2.Hits;
-        float a2 = b + p2.HealthPerNote * p2.Hits - p1.HealthPerNote * p1.Hits;
+        // Hit units move each side's own per-note health; a wrong press costs both sides the same amount (the
+        // mean of the two), so equal wrong presses leave the match level even when the sides' note counts differ.
+        float pressCost = (p1.HealthPerNote + p2.HealthPerNote) / 2f;
+        float moved = p1.HealthPerNote * (p1.Hits + p1.Misses) - p2.HealthPerNote * (p2.Hits + p2.Misses)
+            - pressCost * (p1.Misses - p2.Misses);
+        float a1 = b + moved;
+        float a2 = b - moved;
         float s1 = p1.BonusWeight * p1.Score;
         float s2 = p2.BonusWeight * p2.Score;
         float share = Math.Clamp((a1 + s1) / (a1 + a2 + s1 + s2), 0f, 1f);

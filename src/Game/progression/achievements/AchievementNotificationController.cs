@@ -7,8 +7,9 @@ using Lumibeat.Foundation.Util;
 namespace Lumibeat.Progression.Achievements;
 
 /// <summary>
-/// The pop-up of newly collected achievements, one row each. It stays shown after its rows have shrunk away,
-/// until its close control hides it or the next report replaces the rows.
+/// The pop-up of newly collected achievements, one row each. Once every row has shrunk away the frame hides with
+/// them: it lives on its own canvas above every scene, so a frame left behind would cover the next screens. The
+/// close control hides it at once; the next report replaces the rows.
 /// </summary>
 public sealed class AchievementNotificationController : Component
 {
@@ -20,6 +21,9 @@ public sealed class AchievementNotificationController : Component
     /// <summary>The root object the notification lives on (its canvas), kept across scenes when long-lived.</summary>
     public SceneObject canvasObject = null!;
 
+    /// <summary>Rows of the current report that are still showing.</summary>
+    int rowsShowing;
+
     public void Show(IReadOnlyList<IAchievement> achievements)
     {
         Log.Info(ShowLogPrefix + achievements.Count);
@@ -30,6 +34,7 @@ public sealed class AchievementNotificationController : Component
             return;
         }
         GameUtils.DestroyAllChildren(collectedAchievementContainer.Owner);
+        rowsShowing = 0;
         foreach (var achievement in achievements) BindToUI(achievement);
         Owner.SetActive(true);
     }
@@ -37,15 +42,22 @@ public sealed class AchievementNotificationController : Component
     public AchievementNotificationItemController BindToUI(IAchievement achievement)
     {
         var row = collectedAchievementPrefab!(collectedAchievementContainer!);
-        row.Show(achievement);
+        rowsShowing++;
+        row.Show(achievement, OnRowShrunk);
         GameUtils.SetParentUnitScale(row.Owner.Transform, collectedAchievementContainer!.Owner.Transform);
         return row;
     }
 
     public void Hide() => Owner.SetActive(false);
+
+    /// <summary>The last row of the report has shrunk away: the frame goes too.</summary>
+    void OnRowShrunk()
+    {
+        if (rowsShowing > 0 && --rowsShowing == 0 && Owner.IsAlive()) Hide();
+    }
 }
 
-/// <summary>One row of the notification: it shows an achievement, then shrinks away after a while.</summary>
+/// <summary>One row of the notification: it shows an achievement, then shrinks away after a while and says so.</summary>
 public sealed class AchievementNotificationItemController : Component
 {
     public const float ShrinkDelaySeconds = 6f;
@@ -57,14 +69,15 @@ public sealed class AchievementNotificationItemController : Component
     public Text? txtContent;
     public IAchievement? achievement;
 
-    public void Show(IAchievement shown)
+    public void Show(IAchievement shown, Action? onShrunk = null)
     {
         achievement = shown;
         FillTexts(shown, txtTitle, txtContent, icon, secondaryIcon);
         var t = Owner.Transform;
         t.LocalScale = Vector3.One;
         Tween.KillTarget(this);
-        t.ScaleTo(Vector3.Zero, ShrinkSeconds).SetDelay(ShrinkDelaySeconds).SetTarget(this);
+        // On real time: a paused song or a held scene load must not keep the rows (and their frame) on screen.
+        t.ScaleTo(Vector3.Zero, ShrinkSeconds).SetDelay(ShrinkDelaySeconds).SetUpdate(true).SetTarget(this).OnComplete(onShrunk);
     }
 
     protected override void OnDestroy() => Tween.KillTarget(this);

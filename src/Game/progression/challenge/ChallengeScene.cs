@@ -198,7 +198,8 @@ public static class ChallengeScene
         detail.txtDescription = UIFactory.Text(rect, "Description", "", 40, TextAnchor.UpperCenter);
         detail.txtDescription.SupportRichText = true;
         detail.txtDescription.LineSpacing = 1.3f;
-        detail.txtDescription.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(780, 330), new Vector2(0, -40));
+        // Under the portrait, never over it: a rule's red "<" drawn on the picture's lines reads as another sign.
+        detail.txtDescription.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(780, 300), new Vector2(0, -420), new Vector2(0.5f, 1f));
 
         var close = UIFactory.Button(rect, "Close", CloseLabel, UIFactory.ControlColor, 40);
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(90, 90), new Vector2(-20, -20), new Vector2(1f, 1f));

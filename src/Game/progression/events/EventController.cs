@@ -5,6 +5,7 @@ using Lumibeat.Engine.Tweening;
 using Lumibeat.Engine.UI;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Screens.Overlays;
+using Lumibeat.Screens.Popups;
 using Lumibeat.Songs.Audio;
 using Lumibeat.Songs.Play;
 
@@ -127,6 +128,21 @@ public sealed class EventController : SceneController
         level.gameDifficultMode = setting.hardMode;
         StartRoutine(EnterGameRoutine(songs[0], LevelController.GameMode.EventMode, setting.hardMode, false));
         PlatformServices.Analytics.DesignEvent("Event:" + data.eventId + ":play_week_" + week);
+    }
+
+    public const string WeekClearedToast = "Week cleared! The glowing week is next.";
+    public const string WeekAheadToast = "Clear the weeks before this one first.";
+
+    /// <summary>
+    /// A week's card was tapped: the current week's card plays it, as the next button does; a week behind or
+    /// ahead of the player says why it cannot be played now.
+    /// </summary>
+    public void OnWeekCardTapped(int week)
+    {
+        var level = LevelController.ins;
+        if (!level.IsAlive()) return;
+        if (week == level!.currentWeek) PlayNextWeek();
+        else ToastManager.Instance?.showToast(week < level.currentWeek ? WeekClearedToast : WeekAheadToast, 0);
     }
 
     public void ReceiveReward(List<EventReward> rewards, int week)

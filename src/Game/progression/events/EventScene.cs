@@ -101,6 +101,7 @@ public static class EventScene
         item.gGlow = Mark(box, "Glow", new Color(1f, 0.85f, 0.35f, 0.35f));
         item.gFinished = Badge(box, "Finished", "DONE", new Color(0.3f, 0.8f, 0.45f), new Vector2(-24, -20));
         item.gNext = Badge(box, "Next", "v", UIFactory.TextColor, new Vector2(-24, 20), bottom: true);
+        item.button = panel.AddComponent<Button>();
         if (type == WeekEventItemType.week)
         {
             item.txtName = UIFactory.Text(box, "Name", "", 48, TextAnchor.UpperLeft, UIFactory.TextColor);
@@ -117,7 +118,6 @@ public static class EventScene
         }
         else
         {
-            item.button = panel.AddComponent<Button>();
             var holder = UIFactory.Element(box, "Rewards").Stretch(30, 10, 150, 10);
             var row = holder.AddComponent<HorizontalLayoutGroup>();
             row.Spacing = 20;

@@ -24,7 +24,7 @@ public sealed class WeekEventItem : Component
     public RectTransform? tRewardHolder;
     /// <summary>Makes one reward item: its picture and the text under it.</summary>
     public Func<RectTransform, (Image? icon, Text? label)>? gPrefabRewardItem;
-    /// <summary>The tap of a claimable reward row.</summary>
+    /// <summary>The tap of the row: a week's card plays or explains its week; a reward row claims when it can.</summary>
     public Button? button;
 
     public EventWeekSetting? setting;
@@ -42,6 +42,11 @@ public sealed class WeekEventItem : Component
         {
             Log.Warning($"{this}: no week setting to show");
             return;
+        }
+        if (button.IsAlive())
+        {
+            button!.OnClick.RemoveListener(OnWeekTap);
+            button.OnClick.AddListener(OnWeekTap);
         }
         SetText(txtName, shown.weekName.ToUpperInvariant());
         SetText(txtHardMode, shown.hardMode.ToString().ToUpperInvariant());
@@ -88,6 +93,14 @@ public sealed class WeekEventItem : Component
             if (icon.IsAlive()) icon!.Sprite = reward.rewardIcon;
             SetText(label, EventReward.Label(reward.rewardType));
         }
+    }
+
+    public void OnWeekTap()
+    {
+        if (setting == null) return;
+        var controller = Screens.Navigation.SceneController.ins as EventController;
+        if (controller.IsAlive()) controller!.OnWeekCardTapped(setting.index);
+        else Log.Error($"{this}: the week card is not on an event screen");
     }
 
     public void OnClaim()

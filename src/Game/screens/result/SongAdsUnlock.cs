@@ -28,7 +28,8 @@ public static class SongAdsUnlock
 
     public static string RecordKey(Song song) => LevelController.GetSongIdKey(song.id);
 
-    public static bool IsLocked(Song song) => !Statics.isSongUnlock(RecordKey(song));
+    /// <summary>Locked by the rows' one rule: a song free to all, or with no ads left to watch, is open.</summary>
+    public static bool IsLocked(Song song) => !LockState(song).Unlocked;
 
     /// <summary>The whole price of the song in ads, before counting what was watched.</summary>
     public static int Cost(Song song)
@@ -37,9 +38,14 @@ public static class SongAdsUnlock
         return song.IsOnline ? song.costAds : statics.getNumberAdsNeedToUnLock(statics.getTotalNumberSongUnlock());
     }
 
-    /// <summary>Ads still to watch: 0 for a song that is free by its own flag.</summary>
-    public static int AdsStillNeeded(Song song) =>
-        song.unlock ? 0 : Cost(song) - Statics.getNumberAdsOfSong(RecordKey(song));
+    /// <summary>Ads still to watch: 0 for a song that is free by its own flag, never below 0.</summary>
+    public static int AdsStillNeeded(Song song) => LockState(song).RemainingAds;
+
+    static (bool Unlocked, int RemainingAds, int Cost) LockState(Song song)
+    {
+        _ = Statics; // the player-data holder the rule reads
+        return Select.SongUI.ModeLockState(song, RecordKey(song));
+    }
 
     /// <summary>
     /// Shows a rewarded ad for the song. After a watched ad the ad is counted, the song unlocked once it is paid

@@ -64,8 +64,7 @@ public sealed class CharacterDetailUI : Component
                 continue;
             }
             string key = GameStatic.MakeKeyForCharacterTestMode(song.id, data.characterID);
-            var (unlocked, cost) = CharacterTestSongUI.UnlockState(song, key);
-            int adsNeeded = CharacterTestSongUI.AdsStillNeeded(song, key, cost);
+            var (unlocked, adsNeeded, cost) = SongUI.ModeLockState(song, key);
             bool favourite = statics.IsAlive() && statics!.isFavoriteSong(key);
             var row = songRowFactory(listSongContainer);
             row.SetCurrentCharacter(data);

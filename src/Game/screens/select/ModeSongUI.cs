@@ -1,6 +1,5 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
-using Lumibeat.Modes.CharTest;
 using Lumibeat.Songs.Play;
 
 namespace Lumibeat.Screens.Select;
@@ -27,8 +26,7 @@ public abstract class ModeSongUI : SongUI
     {
         songID = song.id;
         string key = RecordKey;
-        var (open, cost) = CharacterTestSongUI.UnlockState(song, key);
-        base.SetInfo(label, song, stars, CharacterTestSongUI.AdsStillNeeded(song, key, cost), favourite, open, cost);
+        SetInfoUnderKey(label, song, stars, favourite, key);
         highScore?.RefreshInfo(BestScoreKey);
     }
 

@@ -77,7 +77,11 @@ public class SongUI : Component
 
     // ---- filling ----
 
-    public virtual void SetInfo(string label, Song song, int stars, int remainingAds, bool favourite, bool unlocked, int adCost)
+    public virtual void SetInfo(string label, Song song, int stars, int remainingAds, bool favourite, bool unlocked, int adCost) =>
+        FillRow(label, song, stars, remainingAds, favourite, unlocked, adCost);
+
+    /// <summary>The base row's filling, which the mode rows reach with their own lock state.</summary>
+    protected void FillRow(string label, Song song, int stars, int remainingAds, bool favourite, bool unlocked, int adCost)
     {
         this.song = song;
         songID = song.id;
@@ -93,6 +97,30 @@ public class SongUI : Component
         selectGameNoteDirection?.Init(song);
         UpdateSelectModeStatus();
         ShowPackState();
+    }
+
+    /// <summary>
+    /// The lock of a song in a mode that keeps it under its own record key: an online song that costs no ads is
+    /// open; else the key's unlock flag, at the song's own cost online or the cost table's for the songs unlocked
+    /// so far. The ads still needed are none for a song free to all, else the cost less the ads watched under the
+    /// key, never below 0; and a song with none left to watch is open, so no row shows a lock with "x0".
+    /// </summary>
+    public static (bool Unlocked, int RemainingAds, int Cost) ModeLockState(Song song, string recordKey)
+    {
+        if (song.IsOnline && song.costAds == 0) return (true, 0, 0);
+        var statics = GameStatic.ins;
+        bool alive = statics.IsAlive();
+        int cost = song.IsOnline ? song.costAds : GameConstants.AdsToUnlock(alive ? statics!.getTotalNumberSongUnlock() : 0);
+        int remaining = song.unlock ? 0 : Math.Max(0, cost - (alive ? statics!.getNumberAdsOfSong(recordKey) : 0));
+        bool unlocked = remaining == 0 || (alive && statics!.isSongUnlock(recordKey));
+        return (unlocked, remaining, cost);
+    }
+
+    /// <summary>Fills the row with the song's lock, ads and cost under the mode's record key.</summary>
+    protected void SetInfoUnderKey(string label, Song song, int stars, bool favourite, string recordKey)
+    {
+        var (open, remaining, cost) = ModeLockState(song, recordKey);
+        FillRow(label, song, stars, remaining, favourite, open, cost);
     }
 
     /// <summary>A song outside the build whose week pack is not installed says so; a play downloads it first.</summary>

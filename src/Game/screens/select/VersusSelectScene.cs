@@ -47,6 +47,10 @@ public static class VersusSelectScene
         PopupLayouts.Dim(screen);
         var pick = screen.AddComponent<TwoBriskoSongUIDetail>();
         pick.container = screen.Owner;
+        // A panel of its own, so the list's rows do not show through the choice.
+        var panel = ScreenArt.Panel(screen, "Panel", "ui/panel_dark", new Color(0.14f, 0.12f, 0.24f, 0.97f));
+        panel.RaycastTarget = true;
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(960, 1120));
         var heading = UIFactory.Text(screen, "Title", PickTitle, 56, TextAnchor.MiddleCenter, FreePlayLayouts.TitleColor);
         heading.RectTransform.Place(new Vector2(0.5f, 0.75f), new Vector2(900, 100));
         (pick.character1, pick.selectCharacter1) = Choice(screen, "Character1", Character1Label, 0.3f, pick.SelectCharacter1);
@@ -69,7 +73,11 @@ public static class VersusSelectScene
         button.OnClick.AddListener(onClick);
         var icon = UIFactory.Image(button.RectTransform, "Icon", Color.White);
         icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0.5f, 0.6f), new Vector2(220, 220));
+        // The name under the picture, not behind it.
+        var caption = button.Owner.GetComponentInChildren<Text>();
+        caption?.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(250, 70), new Vector2(0, 14), new Vector2(0.5f, 0f));
         return (icon, mark.Owner);
     }
 }

@@ -1,7 +1,6 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
 using Lumibeat.Foundation.Player;
-using Lumibeat.Modes.CharTest;
 using Lumibeat.Songs.Play;
 
 namespace Lumibeat.Screens.Select;
@@ -21,9 +20,7 @@ public class TwoBriskoSongUI : SongUI
 
     public override void SetInfo(string label, Song song, int stars, int remainingAds, bool favourite, bool unlocked, int adCost)
     {
-        string key = GameStatic.MakeKeyForTwoBriskoMode(song.id);
-        var (open, cost) = CharacterTestSongUI.UnlockState(song, key);
-        base.SetInfo(label, song, stars, CharacterTestSongUI.AdsStillNeeded(song, key, cost), favourite, open, cost);
+        SetInfoUnderKey(label, song, stars, favourite, GameStatic.MakeKeyForTwoBriskoMode(song.id));
     }
 
     /// <summary>Every watched ad leads on to the pick, whether or not it paid for the song.</summary>

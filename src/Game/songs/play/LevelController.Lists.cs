@@ -204,8 +204,15 @@ public sealed partial class LevelController
 
     static bool UsesNoteUpWeekCounter => ins?.gameMode == GameMode.StoryModeNoteUp;
 
+    /// <summary>
+    /// The highest week open in the current story. The rising-notes story leaves the tutorial (week 0) out, so it
+    /// opens on its own first week; counting from 0 would leave every one of its weeks locked.
+    /// </summary>
     public static int GetCurrentWeekUnlock() =>
-        UsesNoteUpWeekCounter ? WeekUnlocks.GetStoryModeNoteUpWeekUnlock() : WeekUnlocks.GetStoryModeWeekUnlock();
+        UsesNoteUpWeekCounter ? Math.Max(WeekUnlocks.GetStoryModeNoteUpWeekUnlock(), FirstListedWeek())
+            : WeekUnlocks.GetStoryModeWeekUnlock();
+
+    static int FirstListedWeek() => ins != null && ins.listSong.Count > 0 ? ins.listSong[0].week : 0;
 
     public static void SetCurrentWeekUnlock(int week)
     {

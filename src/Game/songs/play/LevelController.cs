@@ -293,8 +293,13 @@ public sealed partial class LevelController : Component
         return GetCurrentSong() is { } song && GameStatic.saveHighScoreStar(song.id, stars);
     }
 
+    /// <summary>
+    /// The week is over (its clear panel goes on into the next week, or a new run starts): its totals start from
+    /// 0, so the next week's first song does not open with the last week's points on the HUD.
+    /// </summary>
     public void ClearWeek()
     {
+        currentScore = 0;
         weekScore = 0;
         scoredWeek = -1;
     }

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Lumibeat.Tests.Modes.CharTest;
 
-/// <summary>The character-test HUD's score line.</summary>
+/// <summary>The character-test HUD's score line and time bar.</summary>
 public class CharacterTestHudTests
 {
     [Theory]
@@ -26,5 +26,21 @@ public class CharacterTestHudTests
         Assert.StartsWith("Chime Steps | Speed:" + speed + " Score:1,234 | Accuracy:", text);
         Assert.EndsWith("%", text);
         Assert.DoesNotContain("Misses", text);
+    }
+
+    [Fact]
+    public void The_time_bar_follows_the_song_clock_which_has_no_music()
+    {
+        using var rig = new CharTestRig();
+        rig.StepUntil(() => rig.Controller.gameStarted, CharTestRig.LoadSeconds);
+        var clock = rig.Controller.musicController!;
+        var bar = rig.Controller.gameUI!.Owner.GetComponentInChildren<Lumibeat.Gameplay.Hud.MusicTimeBar>(true)!;
+        rig.StepUntil(() => clock.GetCurrentTimePlay() > 0.5f, 10f);
+        rig.Loop.StepFrames(2);
+
+        float length = clock.GetTotalTimePlay();
+        Assert.True(length > 1f);
+        Assert.Equal(clock.GetCurrentTimePlay() / length, bar.Progress, 2);
+        Assert.NotEqual(Lumibeat.Gameplay.Hud.MusicTimeBar.StartText, bar.txtTimeLeft!.Value);
     }
 }

@@ -83,14 +83,13 @@ public sealed class CharacterTestScreensTests : IDisposable
         GameStatic.ins!.setSongStatus(GameStatic.MakeKeyForCharacterTestMode(song.id, Hero), 1);
         GameStatic.ins.setNumberAdsOfSong(GameStatic.MakeKeyForCharacterTestMode(song.id, Juno), 1);
 
-        Assert.True(CharacterTestSongUI.UnlockState(song, GameStatic.MakeKeyForCharacterTestMode(song.id, Hero)).Unlocked);
-        var (unlocked, cost) = CharacterTestSongUI.UnlockState(song, GameStatic.MakeKeyForCharacterTestMode(song.id, Juno));
-        Assert.False(unlocked);
-        Assert.Equal(cost - 1, CharacterTestSongUI.AdsStillNeeded(song, GameStatic.MakeKeyForCharacterTestMode(song.id, Juno), cost));
-        Assert.Equal(cost, CharacterTestSongUI.AdsStillNeeded(song, GameStatic.MakeKeyForCharacterTestMode(song.id, Hero), cost));
+        Assert.True(SongUI.ModeLockState(song, GameStatic.MakeKeyForCharacterTestMode(song.id, Hero)).Unlocked);
+        var (unlocked, remaining, cost) = SongUI.ModeLockState(song, GameStatic.MakeKeyForCharacterTestMode(song.id, Juno));
+        Assert.Equal(cost > 1, !unlocked);
+        Assert.Equal(cost - 1, remaining);
 
         var online = new Song("online-one", "online-one", "Online", "Someone", false, true, true, false) { costAds = 0 };
-        Assert.Equal((true, 0), CharacterTestSongUI.UnlockState(online, GameStatic.MakeKeyForCharacterTestMode(online.id, Juno)));
+        Assert.Equal((true, 0, 0), SongUI.ModeLockState(online, GameStatic.MakeKeyForCharacterTestMode(online.id, Juno)));
     }
 
     [Fact]

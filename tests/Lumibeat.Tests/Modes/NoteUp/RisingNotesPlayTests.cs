@@ -43,6 +43,56 @@ public class RisingNotesPlayTests
         AutoPlayer.AssertAllPerfect(c, player);
     }
 
+    [Theory]
+    [InlineData(LevelController.GameMode.FreePlayNoteUp)]
+    [InlineData(LevelController.GameMode.StoryModeNoteUp)] // its first song is a real song, not the tutorial
+    public void A_play_without_presses_runs_out_of_health_and_ends_in_a_game_over(LevelController.GameMode mode)
+    {
+        using var rig = new SceneRig();
+        rig.Level.eventId = mode == LevelController.GameMode.StoryModeNoteUp ? "note-up" : "";
+        rig.Level.currentWeek = 1;
+        rig.Level.StartGame(mode, mode == LevelController.GameMode.StoryModeNoteUp ? "" : SongId, false);
+        rig.WithMusic(rig.Level.GetCurrentSong()!, TailSeconds);
+        var c = DTUGameSceneBuilder.Build();
+        rig.StepUntil(() => c.gameStarted, LoadSeconds);
+
+        rig.StepUntil(() => c.gameState == GAME_OVER, 40f);
+        Assert.True(c.healthBar!.currentHealth <= 0f);
+        Assert.True(c.gameUI!.gReplayScreen!.ActiveSelf || c.gGameOver!.ActiveSelf, "the revival offer or the game-over panel shows");
+    }
+
+    [Fact]
+    public void The_rising_notes_story_opens_on_its_own_first_week()
+    {
+        using var rig = new SceneRig();
+        rig.Level.eventId = "note-up";
+        rig.Level.SetGameMode(LevelController.GameMode.StoryModeNoteUp);
+        int first = rig.Level.listSong[0].week;
+        Assert.True(first > 0, "the tutorial is not a rising-notes week");
+        Assert.Equal(first, LevelController.GetCurrentWeekUnlock());
+        rig.Level.SetGameMode(LevelController.GameMode.StoryMode);
+        Assert.Equal(0, LevelController.GetCurrentWeekUnlock());
+    }
+
+    [Fact]
+    public void No_HUD_text_lies_over_the_judging_row_and_no_second_row_is_drawn_at_the_foot()
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        rig.StepUntil(() => c.tTapArea2!.Owner.ActiveInHierarchy, 20f);
+
+        float half = Lumibeat.Foundation.Player.GameConstants.defaultBoxSize / 2f;
+        float rowTop = ScreenOf(0f, c.JudgeLineY + half).Y, rowBottom = ScreenOf(0f, c.JudgeLineY - half).Y;
+        var info = c.gameUI!.textInfo!;
+        Assert.True(info.Owner.ActiveInHierarchy);
+        var box = info.RectTransform.ScreenRect;
+        Assert.True(box.YMax < MathF.Min(rowTop, rowBottom) || box.Y > MathF.Max(rowTop, rowBottom),
+            $"the info text {box} lies over the judging row ({rowTop}..{rowBottom})");
+
+        Assert.Contains(c.tTapArea2!.Owner.GetComponentsInChildren<SpriteRenderer>(), r => r.Enabled);
+        Assert.DoesNotContain(c.tTapArea!.Owner.GetComponentsInChildren<SpriteRenderer>(true), r => r.Enabled);
+    }
+
     [Fact]
     public void Notes_rise_from_below_to_the_upper_line_which_is_the_judging_line()
     {

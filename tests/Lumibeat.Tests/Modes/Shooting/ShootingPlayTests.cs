@@ -54,6 +54,53 @@ public class ShootingPlayTests
     }
 
     [Fact]
+    public void A_shooting_play_meets_the_spell_the_word_overlay_in_its_first_minute_while_the_song_plays_on()
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        AutoPlayer.For(c, rig.Platform.Scripted);
+        var overlay = Lumibeat.Modes.Spell.TextGameController.ins!;
+        Assert.False(overlay.IsOpen);
+        float opened = -1f;
+
+        rig.StepUntil(() => (opened = overlay.IsOpen ? c.musicController!.GetCurrentTimePlay() : -1f) >= 0f, 70f);
+
+        Assert.InRange(opened, 1f, 60f);
+        Assert.NotEqual("", overlay.PlayedWord);
+        Assert.Equal(PLAYING, c.gameState);
+        // The song does not wait for the word: its time runs on while the overlay is open.
+        rig.Loop.StepFrames(30);
+        Assert.True(c.musicController!.GetCurrentTimePlay() > opened);
+        Assert.Equal(0, c.missCount); // the hand plays on under the word game
+    }
+
+    [Fact]
+    public void A_word_game_belongs_to_a_running_song_it_closes_with_a_lost_one_and_none_opens_after()
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        var overlay = Lumibeat.Modes.Spell.TextGameController.ins!;
+        overlay.Play(8);
+        Assert.True(overlay.IsOpen);
+
+        c.HandleHealthGone();
+        rig.Loop.StepFrames(2);
+        Assert.False(overlay.IsOpen);
+        overlay.Play(8);
+        Assert.False(overlay.IsOpen);
+    }
+
+    [Fact]
+    public void Every_song_of_the_shooting_list_brings_its_word_games()
+    {
+        using var rig = new SceneRig();
+        rig.Level.SetGameMode(LevelController.GameMode.FreePlayShottingGame);
+        Assert.NotEmpty(rig.Level.listSong);
+        foreach (var song in rig.Level.listSong)
+            Assert.True(Resources.Exists<Lumibeat.Engine.Templates.Template>(ShottingGameController.SpellCueFolder + song.id), song.id);
+    }
+
+    [Fact]
     public void The_scene_places_the_gun_s_sight_on_the_tap_line_with_a_range_of_half_the_camera()
     {
         using var rig = new SceneRig();

@@ -39,6 +39,24 @@ public class VersusMatchTests
         Assert.Equal(VersusWinner.Draw, match.Winner);
     }
 
+    [Theory]
+    // wrong presses of each side -> winner; the sides' charts differ in size (84 and 68 units, a built-in song)
+    [InlineData(0, 0, VersusWinner.Draw)]
+    [InlineData(1, 1, VersusWinner.Draw)]   // equal wrong presses and nothing hit: nobody has won anything
+    [InlineData(3, 3, VersusWinner.Draw)]
+    [InlineData(1, 2, VersusWinner.FirstPlayerWin)]
+    [InlineData(2, 1, VersusWinner.SecondPlayerWin)]
+    public void Wrong_presses_cost_both_sides_alike_whatever_their_note_counts(int misses1, int misses2, VersusWinner winner)
+    {
+        var match = new VersusMatch(Record(84, 84), Record(68, 68, "2"));
+        for (int i = 0; i < misses1; i++) match.Player1Miss();
+        for (int i = 0; i < misses2; i++) match.Player2Miss();
+
+        Assert.Equal(winner, match.DecideWinner());
+        if (winner == VersusWinner.Draw) Assert.Equal(0.5f, match.GetPlayer1HealthShare());
+        Assert.Equal((0f, 0f), (match.Player1.Accuracy, match.Player2.Accuracy));
+    }
+
     [Fact]
     public void A_side_that_hits_everything_perfectly_against_nothing_takes_the_pool_and_its_bonus()
     {

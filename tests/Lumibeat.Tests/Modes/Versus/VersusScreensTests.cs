@@ -1,5 +1,6 @@
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
+using Lumibeat.Engine.UI;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Modes.Versus;
 using Lumibeat.Screens.Navigation;
@@ -36,6 +37,72 @@ public sealed class VersusScreensTests : IDisposable
         rig.StepUntil(() => c.gameStarted && c.versusHealthBar!.Owner.ActiveInHierarchy, 10f);
         rig.Loop.StepFrames(1);
         return c;
+    }
+
+    // ---- layout ----
+
+    static (float Top, float Bottom) RowBand(Transform line)
+    {
+        float half = Lumibeat.Foundation.Player.GameConstants.defaultBoxSize / 2f;
+        var cam = Camera.Main!;
+        return (cam.WorldToScreen(new System.Numerics.Vector3(0f, line.Position.Y + half, 0f)).Y,
+            cam.WorldToScreen(new System.Numerics.Vector3(0f, line.Position.Y - half, 0f)).Y);
+    }
+
+    static bool Clear(Rect box, (float Top, float Bottom) band) => box.YMax <= band.Top || box.Y >= band.Bottom;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_shared_HUD_sits_whole_in_the_middle_clear_of_both_rows_and_each_player_s_keys_read_there(bool selectPlayer1)
+    {
+        var c = StartGame(selectPlayer1);
+        rig.StepUntil(() => c.tTapArea2!.Owner.ActiveInHierarchy, 20f);
+        var ui = c.gameUI!;
+        var screen = new Rect(0, 0, Lumibeat.GameInfo.ViewWidth, Lumibeat.GameInfo.ViewHeight);
+        var pieces = new[]
+        {
+            c.versusHealthBar!.GetComponent<RectTransform>()!, Lumibeat.Modes.ModeHudLayout.TimeBar(ui)!,
+            Lumibeat.Modes.ModeHudLayout.PauseButton(ui)!,
+        };
+        foreach (var piece in pieces)
+        {
+            var box = piece.ScreenRect;
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= screen.Width && box.YMax <= screen.Height, $"{piece.Owner.Name} at {box} leaves the screen");
+            Assert.True(Clear(box, RowBand(c.tTapArea2!)), $"{piece.Owner.Name} at {box} covers the upper row");
+            Assert.True(Clear(box, RowBand(c.tTapArea!)), $"{piece.Owner.Name} at {box} covers the lower row");
+        }
+
+        foreach (var name in new[] { "KeysHelp1", "KeysHelp2" })
+        {
+            var help = SceneObject.Find(name)!.GetComponentInChildren<Text>()!;
+            Assert.True(help.Owner.ActiveInHierarchy);
+            Assert.All(help.Value, ch => Assert.InRange(ch, ' ', '~')); // plain glyphs every font has
+            Assert.True(help.PreferredWidth <= help.RectTransform.Rect.Width, $"\"{help.Value}\" does not fit its strip");
+        }
+    }
+
+    [Fact]
+    public void The_result_panel_covers_the_key_hints_and_its_labels_fit_their_buttons()
+    {
+        var c = StartGame();
+        var panel = c.twoBriskoGameResult!;
+        panel.Show(Match(0, 0));
+        rig.Loop.StepFrames(200);
+
+        Assert.Equal("Draw", panel.gameResult!.Value);
+        Assert.All(panel.hiddenWhileShown, piece => Assert.False(piece.ActiveInHierarchy));
+        foreach (var (icon, figures) in new[] { (panel.firstPlayerIcon!, panel.firstPlayerGameInformation!), (panel.secondPlayerIcon!, panel.secondPlayerGameInformation!) })
+        {
+            var picture = icon.RectTransform.ScreenRect;
+            var text = figures.RectTransform.ScreenRect;
+            Assert.True(picture.XMax <= text.X, $"the icon {picture} runs into the figures {text}");
+        }
+        foreach (var button in panel.buttonContainer!.GetComponentsInChildren<Button>(true))
+        {
+            var label = button.Owner.GetComponentInChildren<Text>(true)!;
+            Assert.True(label.PreferredWidth <= button.GetComponent<RectTransform>()!.Rect.Width, $"\"{label.Value}\" is cut short");
+        }
     }
 
     // ---- health bar ----
@@ -131,6 +198,8 @@ public sealed class VersusScreensTests : IDisposable
         var c = StartGame();
         var panel = c.twoBriskoGameResult!;
         var song = rig.Level.GetCurrentSong()!;
+        // A song free to all is open in every mode; this one has to be paid for.
+        song.unlock = false;
         var statics = GameStatic.ins!;
         string versusKey = GameStatic.MakeKeyForTwoBriskoMode(song.id);
         bool freePlayUnlocked = statics.isSongUnlock(song.id);

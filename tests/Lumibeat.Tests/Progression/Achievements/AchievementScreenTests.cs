@@ -39,10 +39,12 @@ public sealed class AchievementScreenTests
         Assert.Equal("Finish any song to the end",
             row.GetComponentsInChildren<Text>().First(t => t.Owner.Name == "Content").Value);
 
-        // The row shrinks away after a few seconds; the notification stays until closed or replaced.
-        rig.World.StepSeconds(AchievementNotificationItemController.ShrinkDelaySeconds + AchievementNotificationItemController.ShrinkSeconds + 0.2f);
-        Assert.Equal(Vector3.Zero, row.Transform.LocalScale);
+        // The row shrinks away after a few seconds and its frame goes with it, so nothing is left over later screens.
+        rig.World.StepSeconds(AchievementNotificationItemController.ShrinkDelaySeconds);
         Assert.True(notification.Owner.ActiveSelf);
+        rig.World.StepSeconds(AchievementNotificationItemController.ShrinkSeconds + 0.2f);
+        Assert.Equal(Vector3.Zero, row.Transform.LocalScale);
+        Assert.False(notification.Owner.ActiveInHierarchy);
 
         // Nothing new: logged, and the notification is left as it was.
         rig.Push(Finished(play));

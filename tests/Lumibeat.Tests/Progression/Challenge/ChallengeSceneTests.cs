@@ -38,3 +38,31 @@ public class ChallengeSceneTests
         BaseChallenge.PlayingChallengeAchievement = null;
     }
 }
+
+/// <summary>The challenge card and the live counter of the play state a rule in one wording.</summary>
+public class ChallengeCardWordingTests
+{
+    [Fact]
+    public void The_card_reads_the_rule_as_the_live_counter_does_and_clear_of_the_portrait()
+    {
+        using var world = new ScreenWorld();
+        BaseChallenge.PlayingChallenge = null;
+        world.Loop.Scenes.Load(SceneController.SCENE_CHALLENGE);
+        world.Step(3);
+        var map = Assert.IsType<ChallengeController>(SceneController.ins);
+        var row = map.items[0].Owner.GetComponentsInChildren<ChallengeAchievementItemController>()[0];
+        world.Click(row);
+        world.Step(2);
+        var detail = map.challengeAchievementDetail!;
+
+        string card = RichText.Strip(detail.txtDescription!.Value);
+        string live = RichText.Strip(row.Achievement!.LiveUpdate(new Lumibeat.Gameplay.Controller.MatchRecord()));
+        Assert.Equal("Miss < 10", card);
+        Assert.StartsWith(card + ":", live);
+        Assert.DoesNotContain('≤', card + live);
+
+        var text = detail.txtDescription.RectTransform.ScreenRect;
+        var icon = detail.imgIcon!.RectTransform.ScreenRect;
+        Assert.True(text.Y >= icon.YMax, $"the rule {text} is drawn over the portrait {icon}");
+    }
+}

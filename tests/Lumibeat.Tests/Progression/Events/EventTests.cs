@@ -176,6 +176,36 @@ public class EventScreenTests : IDisposable
         Assert.Equal(1, level.GetCurrentSong()!.week);
     }
 
+    [Theory]
+    [InlineData(0, EventController.WeekClearedToast)] // a week behind the player
+    [InlineData(4, EventController.WeekAheadToast)]   // a week ahead of it
+    public void A_week_card_that_is_not_the_current_week_says_why_it_cannot_be_played(int row, string toast)
+    {
+        var screen = Enter(1);
+        Rows(screen)[row].button!.Press();
+        world.Step(2);
+        Assert.Equal(Id, world.ActiveScene);
+        Assert.Contains(SceneObject.FindObjectsOfType<Lumibeat.Screens.Popups.Toast>(), t => t.Owner.ActiveInHierarchy && t.infoText == toast);
+    }
+
+    [Fact]
+    public void The_current_week_s_card_plays_it_as_next_does_claiming_a_waiting_reward_first()
+    {
+        var screen = Enter(2);
+        var rows = Rows(screen);
+        Assert.True(rows[4].gGlow!.ActiveSelf);
+        rows[4].button!.Press();
+        world.Step();
+        Assert.True(screen.gRewardReceive!.Owner.ActiveSelf, "week 1's reward waits and is claimed first");
+
+        Assert.True(world.StepUntil(() => SceneController.ins is EventController again && again != screen, 8));
+        var reloaded = (EventController)SceneController.ins!;
+        world.Step(2);
+        Rows(reloaded)[4].button!.Press();
+        Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME, 8));
+        Assert.Equal(2, LevelController.ins!.GetCurrentSong()!.week);
+    }
+
     [Fact]
     public void PastTheLastWeekNextStartsTheEventOver()
     {

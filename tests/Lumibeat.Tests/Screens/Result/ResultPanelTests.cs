@@ -118,9 +118,9 @@ public sealed class ResultPanelTests
         Assert.False(panel.btnReplay!.ActiveSelf);
         Assert.True(panel.btnUnlockAndReplay!.ActiveSelf);
         Assert.Equal("x2", panel.txtNumAdsRemainCurrentSong!.Value);
-        Assert.False(panel.btnNext!.ActiveSelf);
-        Assert.True(panel.btnUnlockAndNext!.ActiveSelf);
-        Assert.Equal("x0", panel.txtNumAdsRemainNextSong!.Value);
+        // Nothing left to pay for a free song: a plain next, never an unlock showing "x0".
+        Assert.True(panel.btnNext!.ActiveSelf);
+        Assert.False(panel.btnUnlockAndNext!.ActiveSelf);
     }
 
     [Fact]

@@ -109,6 +109,20 @@ public sealed class PlayStateTests
     }
 
     [Fact]
+    public void AClearedWeekEndsTheRunSoTheNextWeekStartsFromNothing()
+    {
+        using var world = new PlayWorld();
+        var level = world.Start(PlayWorld.ThreeWeeks());
+        level.StartGame(GameMode.StoryMode, "s0c", false);
+        level.AddScore(158);
+        // The week-clear panel's continue: the week is cleared, then the story goes on into the next week.
+        level.ClearWeek();
+        level.PrepareStartGame(GameMode.StoryMode, "s1a", false);
+        Assert.Equal((0, 0, -1), (level.currentScore, level.weekScore, level.scoredWeek));
+        Assert.Equal(158, GameStatic.getHighScore("mode-story"));
+    }
+
+    [Fact]
     public void NextSongAfterAStoryWeekUnlocksTheNextAndGoesOn()
     {
         using var world = new PlayWorld();
