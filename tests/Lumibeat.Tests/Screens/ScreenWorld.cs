@@ -25,7 +25,7 @@ sealed class ScreenWorld : IDisposable
         FallbackAds.SetFillAll(false);
         PlatformServices.Ads = MainAds;
         PlatformServices.FallbackAds = FallbackAds;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         PlayerCounters.launchPending = true;
         Platform = new HeadlessPlatform();
         Loop = new GameLoop(Platform);

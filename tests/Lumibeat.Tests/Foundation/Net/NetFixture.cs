@@ -23,7 +23,7 @@ public sealed class NetFixture : IDisposable
     {
         Loop = new GameLoop(new HeadlessPlatform(stepSeconds: StepSeconds));
         WebAddresses.Reload();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
     }
 
     public GameLoop Loop { get; }
@@ -57,7 +57,7 @@ public sealed class NetFixture : IDisposable
         Time.TimeScale = 1f;
         NetworkConnectionStatus.ins = null;
         WebAddresses.Reload();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         Server.Dispose();
         Loop.Dispose();
         data.Dispose();

@@ -15,7 +15,7 @@ public sealed class RemoteFixture : IDisposable
     public RemoteFixture()
     {
         Service = Install();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
     }
 
     public ScriptedRemoteConfig Service { get; private set; }
@@ -30,7 +30,7 @@ public sealed class RemoteFixture : IDisposable
     /// <summary>The next launch of the game: defaults again, the store reopened from disk, a service that has not answered.</summary>
     public void NextLaunch()
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Reopen();
         Service = Install();
     }
@@ -45,7 +45,7 @@ public sealed class RemoteFixture : IDisposable
     public void Dispose()
     {
         PlatformServices.Reset();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Dispose();
     }
 }

@@ -30,8 +30,7 @@ public sealed class SceneRig : IDisposable
     public SceneRig(string? keptDataFolder = null)
     {
         data = keptDataFolder == null ? new TestDataFolder() : new TestDataFolder(keptDataFolder);
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         SettingController.timeNoteDelay = 0f;
         Platform = new HeadlessPlatform();
         Loop = new GameLoop(Platform);
@@ -112,7 +111,7 @@ public sealed class SceneRig : IDisposable
         Loop.Dispose();
         LevelController.ins = null;
         GameController.THIS = null;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         SettingController.timeNoteDelay = 0f;
         data.Dispose();
     }

@@ -22,7 +22,7 @@ public sealed class HudWorld : IDisposable
 
     public HudWorld()
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         Loop = new GameLoop(new HeadlessPlatform(stepSeconds: Frame));
         Root = new SceneObject("Game");
         Controller = Root.AddComponent<GameController>();

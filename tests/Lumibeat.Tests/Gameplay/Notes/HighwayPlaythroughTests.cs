@@ -28,8 +28,7 @@ public class HighwayPlaythroughTests
     public void A_hard_chart_plays_through_with_every_allowed_note_on_time_and_a_replay_plays_the_same_notes()
     {
         using var data = new TestDataFolder();
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         using var loop = new GameLoop(new HeadlessPlatform());
         try
         {
@@ -72,7 +71,7 @@ public class HighwayPlaythroughTests
         finally
         {
             LevelController.ins = null;
-            GameConstants.SetDefaults();
+            FreshRun.Reset();
         }
     }
 

@@ -43,8 +43,7 @@ public class SyncLatencyTests
         using var data = new TestDataFolder();
         var platform = new HeadlessPlatform(stepSeconds: FrameSeconds) { Audio = new HeadlessAudioDevice(outputLatencySeconds: LatencySeconds) };
         using var loop = new GameLoop(platform);
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         SettingController.timeNoteDelay = 0f;
         try
         {
@@ -101,7 +100,7 @@ public class SyncLatencyTests
         finally
         {
             LevelController.ins = null;
-            GameConstants.SetDefaults();
+            FreshRun.Reset();
         }
     }
 }

@@ -32,7 +32,6 @@ sealed class ResultRig : IDisposable
     {
         World = new ScreenWorld();
         foreach (var name in StandIns) World.RegisterScene<SceneController>(name);
-        ActiveBoosts.ClearAll();
         var host = new SceneObject("LevelController");
         host.SetActive(false);
         Level = host.AddComponent<LevelController>();
@@ -82,7 +81,7 @@ sealed class ResultRig : IDisposable
 
     public void Dispose()
     {
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         World.Dispose();
     }
 }

@@ -20,7 +20,7 @@ public sealed class ChartWorld : IDisposable
 
     public ChartWorld()
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         Loop = new GameLoop(new HeadlessPlatform(), content.Path);
     }
 

@@ -21,7 +21,7 @@ public sealed class PlayWorld : IDisposable
     public PlayWorld()
     {
         PlatformServices.RemoteConfig = Remote;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         BannerAds.listWeekBanner.Clear();
         Loop = new GameLoop(new HeadlessPlatform());
     }
@@ -94,7 +94,7 @@ public sealed class PlayWorld : IDisposable
         Loop.Dispose();
         BannerAds.listWeekBanner.Clear();
         PlatformServices.Reset();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Dispose();
     }
 }

@@ -23,7 +23,7 @@ public sealed class StageWorld : IDisposable
 
     public StageWorld(bool realContent = false)
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         GameTemplates.RegisterAll();
         Loop = realContent ? new GameLoop(new HeadlessPlatform()) : new GameLoop(new HeadlessPlatform(), content.Path);
     }
@@ -108,7 +108,7 @@ public sealed class StageWorld : IDisposable
         PlatformServices.Reset();
         StageLinks.AlphaLoading = null;
         StageLinks.IsWeekScreenShown = null;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         content.Dispose();
         data.Dispose();
     }
