@@ -67,7 +67,7 @@ public sealed class SceneRig : IDisposable
                 foreach (var group in segment.notes)
                     foreach (var note in group)
                         last = MathF.Max(last, note.startTime + note.length);
-        Level.customAudioClip = AudioFixture.Clip(last + tailSeconds, song.id);
+        Level.customAudioClip = AudioRig.Clip(last + tailSeconds, song.id);
     }
 
     /// <summary>The repository's pack sources, "downloaded" at once into the test's data folder.</summary>

@@ -50,7 +50,7 @@ public class HighwayPlaythroughTests
             var chart = clock.levelData!;
             Assert.False(chart.HasFailed);
             var expected = AllowedNotes(chart, song.isDataSwap);
-            level.customAudioClip = AudioFixture.Clip(LastStart(chart) + TailSeconds, song.id);
+            level.customAudioClip = AudioRig.Clip(LastStart(chart) + TailSeconds, song.id);
             controller.resetSpeed();
             clock.LoadMusic(song);
             controller.StopBgmAndStartGame();

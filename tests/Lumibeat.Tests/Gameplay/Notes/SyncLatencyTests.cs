@@ -63,7 +63,7 @@ public class SyncLatencyTests
             clock.Init(song, controller);
             var chart = clock.levelData!;
             Assert.False(chart.HasFailed);
-            level.customAudioClip = AudioFixture.Clip(HighwayPlaythroughTests.LastStart(chart) + TailSeconds, song.id);
+            level.customAudioClip = AudioRig.Clip(HighwayPlaythroughTests.LastStart(chart) + TailSeconds, song.id);
             var ticks = new List<float>();
             clock.onBPMTick += _ => ticks.Add(clock.GetCurrentTimePlay());
             controller.resetSpeed();

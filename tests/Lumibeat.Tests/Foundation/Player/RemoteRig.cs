@@ -4,15 +4,15 @@ using Lumibeat.Foundation.Player;
 namespace Lumibeat.Tests.Foundation.Player;
 
 /// <summary>
-/// One test's world for the constants and remote configuration: a temporary data folder with its own
+/// One test's rig for the constants and remote configuration: a temporary data folder with its own
 /// preferences, a scripted remote service that answers only when told, and the constants at their defaults.
 /// Everything goes back as it was on dispose.
 /// </summary>
-public sealed class RemoteFixture : IDisposable
+public sealed class RemoteRig : IDisposable
 {
     readonly TestDataFolder data = new();
 
-    public RemoteFixture()
+    public RemoteRig()
     {
         Service = Install();
         FreshRun.Reset();

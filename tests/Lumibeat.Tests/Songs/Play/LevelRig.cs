@@ -10,15 +10,15 @@ using Lumibeat.Songs.Play;
 namespace Lumibeat.Tests.Songs.Play;
 
 /// <summary>
-/// One test's world for the current play: a temporary data folder with its own preferences, a scripted remote
+/// One test's rig for the current play: a temporary data folder with its own preferences, a scripted remote
 /// service, the constants at their defaults and a headless game loop. <see cref="Start"/> wakes the level
 /// controller on a given catalogue, as the entry scene would.
 /// </summary>
-public sealed class PlayWorld : IDisposable
+public sealed class LevelRig : IDisposable
 {
     readonly TestDataFolder data = new();
 
-    public PlayWorld()
+    public LevelRig()
     {
         PlatformServices.RemoteConfig = Remote;
         FreshRun.Reset();

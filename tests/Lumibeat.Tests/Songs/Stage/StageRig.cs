@@ -16,12 +16,12 @@ namespace Lumibeat.Tests.Songs.Stage;
 /// written with <see cref="WriteMap"/>), the game's template types, and on demand an in-game controller that
 /// records what the stage asks of it.
 /// </summary>
-public sealed class StageWorld : IDisposable
+public sealed class StageRig : IDisposable
 {
     readonly TestDataFolder data = new();
     readonly TempFolder content = new();
 
-    public StageWorld(bool realContent = false)
+    public StageRig(bool realContent = false)
     {
         FreshRun.Reset();
         GameTemplates.RegisterAll();
