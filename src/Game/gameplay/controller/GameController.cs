@@ -10,11 +10,12 @@ namespace Lumibeat.Gameplay.Controller;
 /// <summary>
 /// The in-game controller of a song: it owns the play state, the note highway and its pools, and the song time.
 /// <para>
-/// Its parts (partial files): this one (fields, lifecycle, skip); in this folder Loop (start hook, main loop,
-/// states, count-down), Loading, Speed, Highway (container, re-placing, lines, what a note reports), Revival, End,
-/// Scene (what the stage asks of it), Direction and Tutorial; in gameplay/notes Judging and Touch; in
-/// gameplay/direction Cast and StageAnimations. The helper objects it owns are created in Awake:
-/// <see cref="noteHighway"/> (chart to note objects) and <see cref="playTime"/> (the song's clocks).
+/// Its parts (partial files, all in this folder): this one (fields, lifecycle, skip); Loop (start hook, main loop,
+/// states, count-down); Loading; Cast (characters, note skin, lane layout); Speed; Highway (container, re-placing,
+/// lines, what a note reports); Touch (touch capture); Judging (counts, score, health); Revival; End; Scene (what
+/// the stage asks of it); Direction; StageAnimations; Tutorial. The helper objects it owns are created in Awake:
+/// <see cref="noteHighway"/> (chart to note objects), <see cref="playTime"/> (the song's clocks), the camera and
+/// stage direction, the stage animations and the touch feedback.
 /// </para>
 /// <para>
 /// Lifecycle: Awake makes it <see cref="THIS"/> and creates its helpers; Start and Update are the main loop's;
