@@ -60,12 +60,6 @@ public sealed partial class NoteHighway
         ResetRecords();
     }
 
-    /// <summary>The note delay, for callers of the highway; the sum lives in <see cref="PlayTime.NoteDelaySeconds"/>.</summary>
-    public static float NoteDelaySeconds() => PlayTime.NoteDelaySeconds();
-
-    /// <summary>The beat ticks' delay, for callers of the highway; it lives in <see cref="PlayTime.SyncDelaySeconds"/>.</summary>
-    public static float SyncDelaySeconds() => PlayTime.SyncDelaySeconds();
-
     /// <summary>The lane of a note id: id modulo 4, a negative id on lane 0.</summary>
     public static int LaneOf(int noteId) => Math.Clamp(noteId % LaneCount, 0, LaneCount - 1);
 

@@ -18,7 +18,7 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 /// </summary>
 public class HighwayDirectionTests
 {
-    static float Offsets => NoteHighway.SyncDelaySeconds();
+    static float Offsets => PlayTime.SyncDelaySeconds();
 
     /// <summary>The rising-notes controller, writing down when each note first reaches the judge line.</summary>
     public sealed class RisingRecorder : DTUGameController

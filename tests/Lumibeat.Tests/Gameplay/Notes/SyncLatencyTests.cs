@@ -47,7 +47,7 @@ public class SyncLatencyTests
         SettingController.timeNoteDelay = 0f;
         try
         {
-            Assert.Equal(LatencySeconds, NoteHighway.NoteDelaySeconds(), 5);
+            Assert.Equal(LatencySeconds, PlayTime.NoteDelaySeconds(), 5);
             var level = HighwayRig.Level();
             level.gameDifficultMode = LevelController.Difficulty.normal;
             var song = level.listSong.First(s => s.GetAudioFileId() == chartName);
