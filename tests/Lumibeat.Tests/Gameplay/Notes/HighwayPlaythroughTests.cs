@@ -82,7 +82,7 @@ public class HighwayPlaythroughTests
         Assert.Equal(GameController.GameState.PRE_GAME_OVER, controller.gameState);
         Assert.Equal(chart.noteCount, controller.noteHighway.nextNoteIndex);
 
-        float offsets = GameConstants.playMusicDelay + GameConstants.defaultDelayTime + DelayMilliseconds / 1000f;
+        float offsets = PlayTime.SyncDelaySeconds() + DelayMilliseconds / 1000f;
         var arrived = new List<Arrival>();
         foreach (var a in controller.Arrivals)
         {
