@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 
 namespace Lumibeat.Engine.Json;
@@ -177,6 +178,7 @@ public static class JsonRead
         switch (element.ValueKind)
         {
             case JsonValueKind.Number:
+                if (TryParseShortDecimal(JsonMarshal.GetRawUtf8Value(element), out number)) break;
                 if (!element.TryGetDouble(out number) && !TryParseNumber(element.GetRawText(), out number)) return 0;
                 break;
             case JsonValueKind.String:
@@ -234,6 +236,35 @@ public static class JsonRead
                 break;
         }
         return JsonSerializer.Serialize(element, CompactOptions);
+    }
+
+    static readonly double[] PowersOfTen = { 1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15 };
+
+    /// <summary>
+    /// The common number of data files, such as "-7.096": at most fifteen digits and no exponent. Its digits and
+    /// the power of ten are exact in a double, so their quotient is the correctly rounded value, the same that
+    /// parsing the text gives; anything else is left to the parser.
+    /// </summary>
+    static bool TryParseShortDecimal(ReadOnlySpan<byte> text, out double number)
+    {
+        number = 0;
+        int i = 0;
+        bool negative = text.Length > 0 && text[0] == '-';
+        if (negative) i++;
+        long digits = 0;
+        int count = 0, fraction = -1;
+        for (; i < text.Length; i++)
+        {
+            byte b = text[i];
+            if (b == '.' && fraction < 0) { fraction = 0; continue; }
+            if ((uint)(b - '0') > 9 || ++count > 15) return false;
+            digits = digits * 10 + (b - '0');
+            if (fraction >= 0) fraction++;
+        }
+        if (count == 0 || fraction == 0) return false;
+        number = fraction > 0 ? digits / PowersOfTen[fraction] : digits;
+        if (negative) number = -number;
+        return true;
     }
 
     /// <summary>A quoted string with no escapes and only printable ASCII, which the compact writer leaves as it is.</summary>

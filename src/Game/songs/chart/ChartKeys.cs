@@ -87,31 +87,38 @@ public static class ChartKeys
     {
         if (text.Contains("b11", StringComparison.Ordinal) || text.Contains("f11", StringComparison.Ordinal))
             return EncodeRented(ExpandStepByStep(text, StepCount), out rented);
+        // The buffer always has a byte for each character still to come (plus a margin), so the plain ASCII
+        // characters, nearly all of a chart, are copied without a check; keys and other scripts make room first.
         rented = ArrayPool<byte>.Shared.Rent(text.Length * 2 + MostBytesPerStep);
         int written = 0;
         for (int i = 0; i < text.Length; i++)
         {
-            if (written + MostBytesPerStep > rented.Length) Grow(ref rented, written);
             char c = text[i];
+            if (c < 0x80 && c != '1')
+            {
+                rented[written++] = (byte)c;
+                continue;
+            }
             if (c >= 0x80)
             {
                 // A run of other characters goes through the encoder, which also refuses broken surrogate pairs.
                 int end = i + 1;
                 while (end < text.Length && text[end] >= 0x80) end++;
                 var run = text.AsSpan(i, end - i);
-                while (written + StrictUtf8.GetMaxByteCount(run.Length) > rented.Length) Grow(ref rented, written);
+                EnsureRoom(ref rented, written, StrictUtf8.GetMaxByteCount(run.Length) + text.Length - end);
                 written += StrictUtf8.GetBytes(run, rented.AsSpan(written));
                 i = end - 1;
                 continue;
             }
-            int step = c == '1' && i > 0 ? StepOf(text[i - 1]) : -1;
+            int step = i > 0 ? StepOf(text[i - 1]) : -1;
             if (step < 0)
             {
-                rented[written++] = (byte)c;
+                rented[written++] = (byte)'1';
                 continue;
             }
             // The letter before was written as one byte: the key takes its place and that of the "1".
             byte[] full = FullUtf8[step];
+            EnsureRoom(ref rented, written, full.Length + text.Length - i);
             full.CopyTo(rented.AsSpan(written - 1));
             written += full.Length - 1;
         }
@@ -130,12 +137,13 @@ public static class ChartKeys
         return rented.AsMemory(0, StrictUtf8.GetBytes(text, rented));
     }
 
-    /// <summary>Room for one character or one expanded key: the longest key is fourteen bytes.</summary>
+    /// <summary>A margin over one byte for each character still to come.</summary>
     const int MostBytesPerStep = 16;
 
-    static void Grow(ref byte[] buffer, int written)
+    static void EnsureRoom(ref byte[] buffer, int written, int more)
     {
-        var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+        if (written + more + MostBytesPerStep <= buffer.Length) return;
+        var larger = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, written + more + MostBytesPerStep));
         buffer.AsSpan(0, written).CopyTo(larger);
         ArrayPool<byte>.Shared.Return(buffer);
         buffer = larger;

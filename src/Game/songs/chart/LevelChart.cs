@@ -146,16 +146,20 @@ public class LevelChart
         songName = singer = null;
         noteCount = bpm = 0;
         speedOffset = 0;
+        int hint = 0;
         foreach (var property in root.EnumerateObject())
         {
             var value = property.Value;
-            if (property.NameEquals(Utf8.MinLength)) minLength = value.AsLenientInt();
-            else if (property.NameEquals(Utf8.SongName)) songName = value.AsLenientStringOrNull();
-            else if (property.NameEquals(Utf8.Singer)) singer = value.AsLenientStringOrNull();
-            else if (property.NameEquals(Utf8.NumNote)) noteCount = value.AsLenientInt();
-            else if (property.NameEquals(Utf8.Bpm)) bpm = value.AsLenientInt();
-            else if (property.NameEquals(Utf8.SpeedOffset)) speedOffset = value.AsLenientFloat();
-            else if (property.NameEquals(Utf8.Track)) track = value;
+            switch (HeaderKeys.IndexOf(property, ref hint))
+            {
+                case 0: songName = value.AsLenientStringOrNull(); break;
+                case 1: singer = value.AsLenientStringOrNull(); break;
+                case 2: minLength = value.AsLenientInt(); break;
+                case 3: noteCount = value.AsLenientInt(); break;
+                case 4: bpm = value.AsLenientInt(); break;
+                case 5: speedOffset = value.AsLenientFloat(); break;
+                case 6: track = value; break;
+            }
         }
         return track;
     }
@@ -171,16 +175,20 @@ public class LevelChart
             if (segmentNode.ValueKind != JsonValueKind.Object) throw new ChartShapeException($"segment {s} is not an object");
             var segment = new SegmentTable();
             JsonElement groups = default;
+            int hint = 0;
             foreach (var property in segmentNode.EnumerateObject())
             {
                 var value = property.Value;
-                if (property.NameEquals(Utf8.StartTime)) segment.startTime = value.AsLenientInt();
-                else if (property.NameEquals(Utf8.EndTime)) segment.endTime = value.AsLenientInt();
-                else if (property.NameEquals(Utf8.Speed)) segment.speed = value.AsLenientFloat();
-                else if (property.NameEquals(Utf8.OffsetTime)) segment.offsetTime = value.AsLenientInt();
-                // Its own node, so the segment does not hold on to the document.
-                else if (property.NameEquals(Utf8.SegmentName)) segment.segmentName = value.ToNode();
-                else if (property.NameEquals(Utf8.Notes)) groups = value;
+                switch (SegmentKeys.IndexOf(property, ref hint))
+                {
+                    case 0: segment.startTime = value.AsLenientInt(); break;
+                    case 1: segment.endTime = value.AsLenientInt(); break;
+                    case 2: segment.speed = value.AsLenientFloat(); break;
+                    case 3: segment.offsetTime = value.AsLenientInt(); break;
+                    // Its own node, so the segment does not hold on to the document.
+                    case 4: segment.segmentName = value.ToNode(); break;
+                    case 5: groups = value; break;
+                }
             }
             if (groups.ValueKind == JsonValueKind.Array)
             {
@@ -225,54 +233,60 @@ public class LevelChart
     {
         var note = new NoteTable { speed = segmentSpeed };
         JsonElement notes = default, extraNotes = default;
+        int hint = 0;
         foreach (var property in node.EnumerateObject())
         {
             var value = property.Value;
-            if (property.NameEquals(Utf8.StartTime)) note.startTime = value.AsLenientFloat();
-            else if (property.NameEquals(Utf8.NoteId)) note.noteId = value.AsLenientInt();
-            else if (property.NameEquals(Utf8.Num)) note.num = value.AsLenientInt();
-            else if (property.NameEquals(Utf8.MustHitSection)) note.mustHitSection = value.AsLenientBool();
-            else if (property.NameEquals(Utf8.Length)) note.length = value.AsLenientFloat();
-            else if (property.NameEquals(Utf8.SizeY)) note.sizeY = value.AsLenientFloat();
-            else if (property.NameEquals(Utf8.Notes)) notes = value;
-            else if (property.NameEquals(Utf8.ExtraNotes)) extraNotes = value;
-            else if (property.NameEquals(Utf8.NoteTag)) note.noteTag = value.AsJsonText();
-            else if (property.NameEquals(Utf8.Midi)) note.midi = value.AsLenientInt();
-            else if (property.NameEquals(Utf8.Bpm))
-                note.bpm = value.ValueKind == JsonValueKind.Null ? NoteTable.NoBpm : value.AsLenientInt();
+            switch (NoteKeys.IndexOf(property, ref hint))
+            {
+                case 0: note.num = value.AsLenientInt(); break;
+                case 1: note.noteId = value.AsLenientInt(); break;
+                case 2: note.mustHitSection = value.AsLenientBool(); break;
+                case 3: note.noteTag = value.AsJsonText(); break;
+                case 4: note.length = value.AsLenientFloat(); break;
+                case 5: note.sizeY = value.AsLenientFloat(); break;
+                case 6: note.startTime = value.AsLenientFloat(); break;
+                case 7: notes = value; break;
+                case 8: extraNotes = value; break;
+                case 9: note.bpm = value.ValueKind == JsonValueKind.Null ? NoteTable.NoBpm : value.AsLenientInt(); break;
+                case 10: note.midi = value.AsLenientInt(); break;
+            }
         }
-        note.notes = ReadChartNotes(notes, ChartKeys.Notes, withOffset: false);
-        note.extraNotes = ReadChartNotes(extraNotes, ChartKeys.ExtraNotes, withOffset: true);
+        ReadChartNotes(notes, note.notes, ChartKeys.Notes, withOffset: false);
+        ReadChartNotes(extraNotes, note.extraNotes, ChartKeys.ExtraNotes, withOffset: true);
         return note;
     }
 
     /// <summary>
-    /// Sub-notes under "notes" have offset time 0 whatever they hold; extra notes keep theirs. A key that is
-    /// absent or not an array gives an empty list.
+    /// Adds the entries to the note's own <paramref name="list"/>. Sub-notes under "notes" have offset time 0
+    /// whatever they hold; extra notes keep theirs. A key that is absent or not an array adds nothing.
     /// </summary>
-    static List<ChartNote> ReadChartNotes(JsonElement array, string key, bool withOffset)
+    static void ReadChartNotes(JsonElement array, List<ChartNote> list, string key, bool withOffset)
     {
-        if (array.ValueKind != JsonValueKind.Array) return new List<ChartNote>();
-        var list = new List<ChartNote>(array.GetArrayLength());
+        if (array.ValueKind != JsonValueKind.Array) return;
+        list.Capacity = array.GetArrayLength();
         int i = 0;
         foreach (var node in array.EnumerateArray())
         {
             if (node.ValueKind != JsonValueKind.Object) throw new ChartShapeException($"entry {i} of \"{key}\" is not an object");
             var sub = new ChartNote();
+            int hint = 0;
             foreach (var property in node.EnumerateObject())
             {
                 var value = property.Value;
-                if (property.NameEquals(Utf8.NoteId)) sub.noteId = value.AsLenientInt();
-                else if (property.NameEquals(Utf8.Vol)) sub.vol = value.AsLenientFloat();
-                else if (property.NameEquals(Utf8.StartTime)) sub.startTime = value.AsLenientFloat();
-                else if (property.NameEquals(Utf8.Length)) sub.length = value.AsLenientFloat();
-                else if (withOffset && property.NameEquals(Utf8.OffsetTime)) sub.offsetTime = value.AsLenientInt();
-                else if (property.NameEquals(Utf8.SubSizeY)) sub.subSizeY = value.AsLenientFloat();
+                switch (SubNoteKeys.IndexOf(property, ref hint))
+                {
+                    case 0: sub.noteId = value.AsLenientInt(); break;
+                    case 1: sub.vol = value.AsLenientFloat(); break;
+                    case 2: sub.startTime = value.AsLenientFloat(); break;
+                    case 3: sub.length = value.AsLenientFloat(); break;
+                    case 4: if (withOffset) sub.offsetTime = value.AsLenientInt(); break;
+                    case 5: sub.subSizeY = value.AsLenientFloat(); break;
+                }
             }
             list.Add(sub);
             i++;
         }
-        return list;
     }
 
     /// <summary>Leaves the chart empty and says why, once, in the log.</summary>
@@ -289,32 +303,36 @@ public class LevelChart
         Log.Error(readError + "; the song has no notes");
     }
 
-    /// <summary>The keys the reader looks for, in the parser's own encoding, so names are compared without transcoding.</summary>
-    static class Utf8
+    // The keys of each kind of object, in the order the chart writer puts them (the switches above follow them).
+    static readonly KeyTable HeaderKeys = new(ChartKeys.SongName, ChartKeys.Singer, ChartKeys.MinLength, ChartKeys.NumNote,
+        ChartKeys.Bpm, ChartKeys.SpeedOffset, ChartKeys.Track);
+    static readonly KeyTable SegmentKeys = new(ChartKeys.StartTime, ChartKeys.EndTime, ChartKeys.Speed, ChartKeys.OffsetTime,
+        ChartKeys.SegmentName, ChartKeys.Notes);
+    static readonly KeyTable NoteKeys = new(ChartKeys.Num, ChartKeys.NoteId, ChartKeys.MustHitSection, ChartKeys.NoteTag,
+        ChartKeys.Length, ChartKeys.SizeY, ChartKeys.StartTime, ChartKeys.Notes, ChartKeys.ExtraNotes, ChartKeys.Bpm, ChartKeys.Midi);
+    static readonly KeyTable SubNoteKeys = new(ChartKeys.NoteId, ChartKeys.Vol, ChartKeys.StartTime, ChartKeys.Length,
+        ChartKeys.OffsetTime, ChartKeys.SubSizeY);
+
+    /// <summary>
+    /// The keys of one kind of object, in the parser's own encoding. A property is looked for from the key after the
+    /// one found last, so a chart in the writer's order costs one comparison a property; any order reads the same,
+    /// since a key appears at most once in an object.
+    /// </summary>
+    sealed class KeyTable(params string[] names)
     {
-        public static readonly byte[] Bpm = Encoding.UTF8.GetBytes(ChartKeys.Bpm);
-        public static readonly byte[] EndTime = Encoding.UTF8.GetBytes(ChartKeys.EndTime);
-        public static readonly byte[] ExtraNotes = Encoding.UTF8.GetBytes(ChartKeys.ExtraNotes);
-        public static readonly byte[] Length = Encoding.UTF8.GetBytes(ChartKeys.Length);
-        public static readonly byte[] Midi = Encoding.UTF8.GetBytes(ChartKeys.Midi);
-        public static readonly byte[] MinLength = Encoding.UTF8.GetBytes(ChartKeys.MinLength);
-        public static readonly byte[] MustHitSection = Encoding.UTF8.GetBytes(ChartKeys.MustHitSection);
-        public static readonly byte[] NoteId = Encoding.UTF8.GetBytes(ChartKeys.NoteId);
-        public static readonly byte[] NoteTag = Encoding.UTF8.GetBytes(ChartKeys.NoteTag);
-        public static readonly byte[] Notes = Encoding.UTF8.GetBytes(ChartKeys.Notes);
-        public static readonly byte[] Num = Encoding.UTF8.GetBytes(ChartKeys.Num);
-        public static readonly byte[] NumNote = Encoding.UTF8.GetBytes(ChartKeys.NumNote);
-        public static readonly byte[] OffsetTime = Encoding.UTF8.GetBytes(ChartKeys.OffsetTime);
-        public static readonly byte[] SegmentName = Encoding.UTF8.GetBytes(ChartKeys.SegmentName);
-        public static readonly byte[] Singer = Encoding.UTF8.GetBytes(ChartKeys.Singer);
-        public static readonly byte[] SizeY = Encoding.UTF8.GetBytes(ChartKeys.SizeY);
-        public static readonly byte[] SongName = Encoding.UTF8.GetBytes(ChartKeys.SongName);
-        public static readonly byte[] Speed = Encoding.UTF8.GetBytes(ChartKeys.Speed);
-        public static readonly byte[] SpeedOffset = Encoding.UTF8.GetBytes(ChartKeys.SpeedOffset);
-        public static readonly byte[] StartTime = Encoding.UTF8.GetBytes(ChartKeys.StartTime);
-        public static readonly byte[] SubSizeY = Encoding.UTF8.GetBytes(ChartKeys.SubSizeY);
-        public static readonly byte[] Track = Encoding.UTF8.GetBytes(ChartKeys.Track);
-        public static readonly byte[] Vol = Encoding.UTF8.GetBytes(ChartKeys.Vol);
+        readonly byte[][] keys = names.Select(Encoding.UTF8.GetBytes).ToArray();
+
+        /// <summary>The index of the property's key in the table, or -1.</summary>
+        public int IndexOf(JsonProperty property, ref int hint)
+        {
+            for (int tried = 0, i = hint; tried < keys.Length; tried++, i = i + 1 == keys.Length ? 0 : i + 1)
+            {
+                if (!property.NameEquals(keys[i])) continue;
+                hint = i + 1 == keys.Length ? 0 : i + 1;
+                return i;
+            }
+            return -1;
+        }
     }
 
     sealed class ChartShapeException(string message) : Exception(message);
