@@ -19,7 +19,7 @@ public static class GameScenes
         scenes.Register(SceneController.SCENE_LEVEL_SELECT, Screens.Select.FreePlayScene.Build);
         scenes.Register(Screens.Select.CustomSongScene.SceneName, Screens.Select.CustomSongScene.Build);
         scenes.Register(SceneController.SCENE_GAME, Gameplay.Controller.GameSceneBuilder.Build);
-        scenes.Register(SceneController.SCENE_GAME_NOTE_UP, Modes.NoteUp.DTUGameSceneBuilder.Build);
+        scenes.Register(SceneController.SCENE_GAME_NOTE_UP, Modes.Rising.DTUGameSceneBuilder.Build);
         scenes.Register(SceneController.SCENE_GAME_RESULT, Screens.Result.GameResultScene.Build);
         scenes.Register(SceneController.SCENE_LEVEL_SELECT_CHARACTER_TEST, Screens.Select.CharacterTestSelectScene.Build);
         scenes.Register(SceneController.SCENE_GAME_CHARACTER_TEST, Modes.CharTest.CharacterTestSceneBuilder.Build);

@@ -2,7 +2,6 @@ using System.Collections;
 using Lumibeat.Engine;
 using Lumibeat.Engine.UI;
 using Lumibeat.Progression.Challenge;
-using Lumibeat.Progression.Challenges;
 
 namespace Lumibeat.Modes.Challenge;
 

@@ -4,7 +4,6 @@ using Lumibeat.Foundation.Bus;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Progression.Challenge;
-using Lumibeat.Progression.Challenges;
 using Lumibeat.Screens.Overlays;
 using Lumibeat.Services.Ads;
 using Lumibeat.Songs.Audio;

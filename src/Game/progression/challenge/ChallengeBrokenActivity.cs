@@ -1,6 +1,5 @@
 using Lumibeat.Foundation.Bus;
 using Lumibeat.Gameplay.Controller;
-using Lumibeat.Progression.Challenges;
 
 namespace Lumibeat.Progression.Challenge;
 

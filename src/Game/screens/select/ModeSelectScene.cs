@@ -74,6 +74,12 @@ public static class ModeSelectScene
         eventButton.RectTransform.Place(new Vector2(0f, 0f), new Vector2(260, 110), new Vector2(30, 240), new Vector2(0f, 0f));
         eventButton.OnClick.AddListener(() => controller.OnClickEvent(Progression.Events.EventScene.BuiltInEvents[0]));
 
+        // Top right, across from the way home, and under the hub's panels, which cover it while they are open; the
+        // settings panel itself comes in front of everything when it opens.
+        var settings = Settings.SettingsLayout.Build(root);
+        var settingsButton = Settings.SettingsLayout.OpenButton(root, settings);
+        settingsButton.RectTransform.Place(new Vector2(1f, 1f), settingsButton.RectTransform.SizeDelta, new Vector2(-30, -80), new Vector2(1f, 1f));
+
         controller.achievement = Progression.Achievements.AchievementLayouts.ModeSelectEntry(root).Owner;
         controller.weekSelect = WeekSelectLayout.Build(root, controller).Owner;
         // Over the panels of the hub, under its popups.
@@ -81,10 +87,6 @@ public static class ModeSelectScene
         character.OnClick.AddListener(() => selection.Owner.SetActive(true));
         PopupLayouts.CommonPopup(root);
 
-        // Top right, across from the way home; the panel comes in front of everything when it opens.
-        var settings = Settings.SettingsLayout.Build(root);
-        var settingsButton = Settings.SettingsLayout.OpenButton(root, settings);
-        settingsButton.RectTransform.Place(new Vector2(1f, 1f), settingsButton.RectTransform.SizeDelta, new Vector2(-30, -80), new Vector2(1f, 1f));
     }
 
     static void LockButton(Button button, ModeSelectController controller)

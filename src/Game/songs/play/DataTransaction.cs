@@ -1,7 +1,7 @@
 using Lumibeat.Engine.Animation;
 using Lumibeat.Foundation.Util;
 using Lumibeat.Gameplay.Controller;
-using Lumibeat.Progression.Challenges;
+using Lumibeat.Progression.Challenge;
 
 namespace Lumibeat.Songs.Play;
 

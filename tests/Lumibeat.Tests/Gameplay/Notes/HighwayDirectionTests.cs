@@ -3,7 +3,7 @@ using Lumibeat.Engine.Backend;
 using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Notes;
-using Lumibeat.Modes.NoteUp;
+using Lumibeat.Modes.Rising;
 using Lumibeat.Songs.Chart;
 using Lumibeat.Songs.Play;
 using Xunit;

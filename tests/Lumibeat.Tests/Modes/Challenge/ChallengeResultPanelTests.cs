@@ -5,7 +5,6 @@ using Lumibeat.Gameplay.Controller;
 using Lumibeat.Modes.Challenge;
 using Lumibeat.Progression.Achievements;
 using Lumibeat.Progression.Challenge;
-using Lumibeat.Progression.Challenges;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Screens.Result;
 using Lumibeat.Songs.Play;

@@ -74,7 +74,7 @@ public class ChallengeRulesTests
         Assert.Equal(broken == 1, rig.Sent("IChallengeEvent:OnBrokeChallenge:c:a:playing"));
         if (broken == 1)
         {
-            var context = (Lumibeat.Progression.Challenges.ChallengeBrokenContext)GameActivityCenter.Instance!.PendingActivities[^1].Context;
+            var context = (Lumibeat.Progression.Challenge.ChallengeBrokenContext)GameActivityCenter.Instance!.PendingActivities[^1].Context;
             Assert.Same(record, context.MatchRecord);
             Assert.Same(challenge, context.Challenge);
         }

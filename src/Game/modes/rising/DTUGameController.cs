@@ -9,7 +9,7 @@ using Lumibeat.Gameplay.Hud;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Songs.Play;
 
-namespace Lumibeat.Modes.NoteUp;
+namespace Lumibeat.Modes.Rising;
 
 /// <summary>
 /// The in-game controller of the rising-notes mode ("GameDownToUp"): the same songs and rules as the normal game,

@@ -4,7 +4,7 @@ using Lumibeat.Foundation.Player;
 using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Notes;
 
-namespace Lumibeat.Modes.NoteUp;
+namespace Lumibeat.Modes.Rising;
 
 /// <summary>
 /// Builds "GameDownToUp": the game scene with a <see cref="DTUGameController"/> whose notes rise. The spawn

@@ -1,8 +1,7 @@
 using Lumibeat.Foundation.Bus;
 using Lumibeat.Gameplay.Controller;
-using Lumibeat.Progression.Challenge;
 
-namespace Lumibeat.Progression.Challenges;
+namespace Lumibeat.Progression.Challenge;
 
 /// <summary>The context of a broken challenge: the running play's record and the challenge it broke.</summary>
 public sealed class ChallengeBrokenContext : IActivityContext

@@ -2,14 +2,14 @@ using System.Numerics;
 using Lumibeat.Engine;
 using Lumibeat.Gameplay.Hud;
 using Lumibeat.Gameplay.Notes;
-using Lumibeat.Modes.NoteUp;
+using Lumibeat.Modes.Rising;
 using Lumibeat.Screens.Navigation;
 using Lumibeat.Songs.Play;
 using Lumibeat.Tests.Gameplay.Controller;
 using Xunit;
 using static Lumibeat.Gameplay.Controller.GameController.GameState;
 
-namespace Lumibeat.Tests.Modes.NoteUp;
+namespace Lumibeat.Tests.Modes.Rising;
 
 /// <summary>Built-in songs in the real "GameDownToUp" scene: notes rise to the upper line, presses count below.</summary>
 public class RisingNotesPlayTests
