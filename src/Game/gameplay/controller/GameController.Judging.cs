@@ -101,7 +101,7 @@ public partial class GameController
     const int ComboTextCapacity = 12;
 
     /// <summary>Song seconds at which a note is due on the perfect line.</summary>
-    static float NoteArrivalSeconds(BoxBase note) => note.noteStartTime + NoteHighway.NoteDelaySeconds();
+    static float NoteArrivalSeconds(BoxBase note) => note.noteStartTime + PlayTime.NoteDelaySeconds();
 
     /// <summary>
     /// A hit's offset from its due time as the player reads it: milliseconds, positive when late, truncated to two
