@@ -86,9 +86,7 @@ static class SongBench
                     foreach (var note in table.notes) note.ResetFlags();
         clock.canGenerateNextNote = true;
         clock.SetTimePlayMusic(0f);
-        controller.currentTimeMusic = controller.timeWaitBeforStart;
-        controller.playElapsed = controller.timeMoving;
-        controller.musicStarted = true;
+        controller.playTime.SkippedTo(0f, wasMusicStarted: true);
     }
 
     /// <summary>The catalogue song whose hard chart has the most notes for the seconds it lasts.</summary>

@@ -16,7 +16,9 @@ namespace Lumibeat.Bench;
 /// keys, health and the judgement texts, for the built-in hard chart with the most notes a second. Measured in the
 /// middle of the song once the pools have grown; near its end the song is wound back without leaving the steady
 /// state. Drawing is not part of it, nor the desktop's health line; the HUD's info line and the judgement texts are,
-/// rewritten in place on every hit, so the steady state allocates nothing.
+/// rewritten in place on every hit, so the steady state allocates nothing. A stage video plays as on a machine
+/// without ffmpeg: its frames are decoded off the main thread, and winding the song back would start its decoder
+/// again each lap, which a played song never does.
 /// </summary>
 [MemoryDiagnoser]
 public class SongFrameBenchmark
@@ -30,6 +32,8 @@ public class SongFrameBenchmark
     public void Setup()
     {
         folder = SongBench.OpenDataFolder();
+        Lumibeat.Engine.Services.PlatformServices.VideoPlayers =
+            () => new Lumibeat.Engine.Video.FfmpegVideoPlayer(Lumibeat.Engine.Video.FfmpegTools.In(folder));
         var platform = new HeadlessPlatform();
         loop = new GameLoop(platform);
         Lumibeat.GameTemplates.RegisterAll();
@@ -60,6 +64,7 @@ public class SongFrameBenchmark
     public void Cleanup()
     {
         loop.Dispose();
+        Lumibeat.Engine.Services.PlatformServices.Reset();
         SongBench.CloseDataFolder(folder);
     }
 

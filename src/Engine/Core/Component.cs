@@ -60,8 +60,11 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
 
-    /// <summary>Runs a routine on this component; it stops when the component's object is destroyed or deactivated.</summary>
-    public Routine StartRoutine(System.Collections.IEnumerator body) => GameLoop.Require().Routines.Start(this, body);
+    /// <summary>
+    /// Runs a routine on this component in its object's loop (the one that stops it when the object is destroyed or
+    /// deactivated, and that <see cref="StopAllRoutines"/> asks).
+    /// </summary>
+    public Routine StartRoutine(System.Collections.IEnumerator body) => (Owner?.Loop ?? GameLoop.Require()).Routines.Start(this, body);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

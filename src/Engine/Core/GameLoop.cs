@@ -7,15 +7,17 @@ namespace Lumibeat.Engine;
 /// <summary>
 /// Runs frames. One frame, always in this order:
 /// <list type="number">
+/// <item>the frame clock (<see cref="Time"/>) and the audio device move on by the frame's step;</item>
 /// <item>input is read from the platform;</item>
 /// <item>callbacks posted from other threads run (<see cref="MainThread"/>);</item>
 /// <item>frame hooks of the <see cref="FramePhase.Bus"/> phase run (the game's activity bus);</item>
 /// <item>pending Start calls, then Update of every enabled component on an active object;</item>
 /// <item>routines resume;</item>
-/// <item>LateUpdate;</item>
+/// <item>LateUpdate, then the <see cref="FramePhase.AfterLateUpdate"/> hooks;</item>
 /// <item>tweens advance;</item>
 /// <item>objects and components destroyed during the frame get their end-of-life callbacks and are removed;</item>
-/// <item>the scene is drawn.</item>
+/// <item>a pending scene load moves on (and, when ready, its scene becomes the active one);</item>
+/// <item>the scene is drawn, then the <see cref="FramePhase.AfterDraw"/> hooks run.</item>
 /// </list>
 /// The headless platform runs the same order with a fixed step, so a test that steps N frames sees what a
 /// player sees. One loop is current at a time (<see cref="Current"/>).

@@ -42,7 +42,7 @@ public sealed class StageLifeTests
     [MemberData(nameof(Maps))]
     public void The_map_reads_its_event_chart_cleanly_and_has_what_every_event_needs(string songId, NoteEventTriggerType[] kinds)
     {
-        using var world = new StageWorld(realContent: true);
+        using var world = new StageRig(realContent: true);
         using var log = Log.Capture();
         // A stage outside the build is read from its pack, as the game reads it once the pack is installed.
         if (Catalogue.Read(ContentFolder.Root)[songId].Pack is { } pack)

@@ -50,7 +50,7 @@ public class ModeLockTests
     public void With_the_defaults_a_mode_opens_once_the_counter_reaches_one_and_the_character_test_never_locks(
         string locker, bool lockedAtZero)
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var lockOf = Make(locker);
         Assert.Equal(lockedAtZero, lockOf.IsLocked);
         SetUnlockedWeek(1);
@@ -60,7 +60,7 @@ public class ModeLockTests
     [Fact]
     public void A_remote_week_past_the_story_is_cut_to_the_highest_week()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         GameConstants.noteUpUnlockWeek = 50;
         var lockOf = Locker<NodeUpModeLocker>();
         Assert.Equal(w.Level.GetMaxWeek(), lockOf.GetRequiredWeek());
@@ -72,7 +72,7 @@ public class ModeLockTests
     [Fact]
     public void The_counter_that_decides_is_the_one_of_the_current_event()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var lockOf = Locker<TwoBriskoModeLocker>();
         w.Level.eventId = ModeSelectController.NoteUpEventId;
         SetUnlockedWeek(2);
@@ -87,7 +87,7 @@ public class ModeLockTests
     [InlineData(0, "Clear Week 0 in STORY MODE to unlock this mode")]   // no songs and no ordinal
     public void The_warning_names_the_week_by_its_first_singer_else_by_its_ordinal(int week, string expected)
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var warning = PopupLayouts.SomethingWentWrong(w.Root);
         var lockOf = new SceneObject("lock").AddComponent<FixedWeekLocker>();
         lockOf.week = week;
@@ -100,7 +100,7 @@ public class ModeLockTests
     [Fact]
     public void A_locked_button_is_grey_shows_its_icon_and_only_warns_an_unlocked_one_keeps_its_action()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var warning = PopupLayouts.SomethingWentWrong(w.Root);
         int opened = 0;
         (Button Button, SceneObject Icon) Make()
@@ -142,7 +142,7 @@ public class ModeLockTests
     [Fact]
     public void On_the_mode_screen_rising_notes_wait_for_the_story_while_modes_not_in_the_game_say_coming_soon()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         world.Step(3);
         var rising = world.Named("RISING NOTES")!;

@@ -24,7 +24,7 @@ sealed class WeekRig : IDisposable
 {
     public static readonly string[] ThreeWeeks = { "a1@0", "b1@1", "b2@1", "c1@2", "c2@2", "c3@2" };
 
-    public readonly ScreenWorld World = new(gameScenes: false);
+    public readonly ScreenRig World = new(gameScenes: false);
     public readonly LevelController Level;
     public readonly GameStatic Statics;
     public readonly RectTransform Root;
@@ -36,7 +36,7 @@ sealed class WeekRig : IDisposable
         var host = new SceneObject("LevelController");
         host.SetActive(false);
         Level = host.AddComponent<LevelController>();
-        Level.songData = PlayWorld.Catalogue(songs ?? ThreeWeeks);
+        Level.songData = LevelRig.Catalogue(songs ?? ThreeWeeks);
         host.SetActive(true);
         Level.SetGameMode(Mode.StoryMode);
         Statics = new SceneObject("GameStatic").AddComponent<GameStatic>();

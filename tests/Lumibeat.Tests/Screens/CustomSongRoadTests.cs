@@ -25,7 +25,7 @@ public sealed class CustomSongRoadTests
     [Fact]
     public void A_dropped_track_becomes_a_song_that_plays_through_to_the_result()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
         PlayerCounters.SetGamePlayCount(1);
         world.MainAds.SetFillAll(true);

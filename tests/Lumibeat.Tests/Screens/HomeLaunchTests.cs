@@ -15,7 +15,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void TheFirstLaunchGoesFromTheTitleStraightIntoTheTutorialSong()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         var home = StartHome(world);
         Assert.True(SceneLoading.Existing!.IsShowing);
         Assert.Equal(1, PlayerCounters.GetGamePlayCount());
@@ -38,7 +38,7 @@ public sealed class HomeLaunchTests
     [InlineData(1, 1, "started done", SceneController.SCENE_MODE_SELECT)]  // played to its end
     public void OtherLaunchesGoIntoModeSelect(int switchValue, int earlierLaunches, string tutorial, string expected)
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         GameConstants.tutorialOnFirstLaunch = switchValue;
         PlayerCounters.SetGamePlayCount(earlierLaunches);
         if (tutorial.Contains("started")) PlayerCounters.SetTutorialStarted();
@@ -52,7 +52,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void WithoutAnAppOpenAdTheLaunchWaitsItsConfiguredSecondsAfterTheLoad()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         var home = StartHome(world);
         world.StepSeconds(GameConstants.appOpenAdWaitSeconds - 0.5f);
         Assert.False(home.loadingFinished);
@@ -64,7 +64,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void AnAppOpenAdThatLoadsIsShownOverHomeAndEndsTheWaitAtTheNextCheck()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.MainAds.SetFill(AdFormat.AppOpen, true);
         world.MainAds.NextShowEnding = ScriptedShowEnding.Held;
         var home = StartHome(world);
@@ -77,7 +77,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void ARemoteWaitOfHoursIsCutToTheLaunchsOwnBound()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         GameConstants.appOpenAdWaitSeconds = 100000;
         var home = StartHome(world);
         Assert.True(world.StepUntil(() => home.loadingFinished, HomeController.MaxAppOpenAdWaitSeconds + 1));
@@ -86,7 +86,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void ComingBackFromModeSelectCountsNothingAndEndsTheOverlayOnceLoaded()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         PlayerCounters.SetGamePlayCount(3);
         var home = StartHome(world);
         TapTitleOnceReady(world, home);
@@ -106,7 +106,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void ATapWithNothingHeldGoesToModeSelectThroughTheOverlay()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         var home = StartHome(world);
         Assert.True(world.StepUntil(() => home.loadingFinished, 10));
         // Another load took over the held scene.
@@ -121,7 +121,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void TheBackKeyAsksBeforeQuittingAndTheVersionIsShown()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         StartHome(world);
         Assert.Equal("version 3.4.0", world.Named("Version")!.GetComponent<Text>()!.Value);
         var popup = SceneObject.FindObjectOfType<ExitGamePopup>()!;
@@ -142,7 +142,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void TheRoadIsWalkableFromHomeThroughAFreeSongIntoTheGameAndBackHome()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         PlayerCounters.SetGamePlayCount(1);
         var home = StartHome(world);
         TapTitleOnceReady(world, home);
@@ -168,7 +168,7 @@ public sealed class HomeLaunchTests
     [Fact]
     public void HomeShowsTheLogoOverLanesWhoseNotesFall()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         StartHome(world);
         Assert.NotNull(world.Named("Logo")!.GetComponent<Image>()!.Sprite);
         var note = world.Named("Note 0")!;
@@ -178,7 +178,7 @@ public sealed class HomeLaunchTests
     }
 
     /// <summary>Waits for the launch to end its overlay, then taps the title.</summary>
-    static void TapTitleOnceReady(ScreenWorld world, HomeController home)
+    static void TapTitleOnceReady(ScreenRig world, HomeController home)
     {
         Assert.True(world.StepUntil(() => home.loadingFinished, 10));
         world.StepSeconds(0.5f);
@@ -186,7 +186,7 @@ public sealed class HomeLaunchTests
         world.Step(2);
     }
 
-    static HomeController StartHome(ScreenWorld world)
+    static HomeController StartHome(ScreenRig world)
     {
         world.Loop.Scenes.Load(GameScenes.Home);
         world.Step();
@@ -199,7 +199,7 @@ public sealed class HomeRateTests
     [Fact]
     public void TheRatePopupIsAskedOnTheWayBackHomeNotAtLaunchAndNeverOnceRated()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         using var log = Log.Capture();
         world.Loop.Scenes.Load(GameScenes.Home);
         world.Step(5);

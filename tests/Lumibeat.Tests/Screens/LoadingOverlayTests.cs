@@ -12,7 +12,7 @@ public sealed class LoadingOverlayTests
     [Fact]
     public void ThePercentageStartsAt0CreepsUpStopsAt99AndEndsAt100()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var loading = SceneLoading.Instance;
         loading.StartLoading();
         Assert.Equal("0%", loading.loadingText!.Value);
@@ -40,7 +40,7 @@ public sealed class LoadingOverlayTests
     [Fact]
     public void AStatusTextStaysUntilTheNextLoadingStarts()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var loading = SceneLoading.Instance;
         loading.StartLoading();
         loading.ShowCustomLoadingText("Downloading 3 MB");
@@ -58,7 +58,7 @@ public sealed class LoadingOverlayTests
     [Fact]
     public void TheOverlayIsMadeOnceKeptAcrossScenesAndSurvivesAHideInterruptedByANewLoading()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         world.Loop.Scenes.Register("Next", _ => { });
         var loading = SceneLoading.Instance;
         Assert.Same(loading, SceneLoading.Instance);
@@ -81,7 +81,7 @@ public sealed class LoadingOverlayTests
     [Fact]
     public void TheSceneOverlayTakesEveryPointerWhileItShows()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         ScreenCanvas.MainCamera(Color.Black);
         var canvas = ScreenCanvas.Create("Screen");
         var button = UIFactory.Button(canvas.RectTransform, "Play", "Play");
@@ -104,7 +104,7 @@ public sealed class LoadingOverlayTests
     [Fact]
     public void TheTranslucentOverlayFadesInAndIsDestroyedAfterItsHide()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var first = AlphaLoading.Instance;
         Assert.Same(first, AlphaLoading.Instance);
         first.StartLoading(0.5f);
@@ -129,7 +129,7 @@ public sealed class LoadingOverlayTests
     [Fact]
     public void StartingAgainDuringTheFadeOutKeepsTheTranslucentOverlay()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var loading = AlphaLoading.Instance;
         loading.StartLoading(0.5f);
         world.StepSeconds(0.6f);
@@ -147,7 +147,7 @@ public sealed class LoadingOverlayTests
     [InlineData(10, false)]
     public void TheTranslucentOverlayTimesOutOnlyWhenItsTemplateSaysSo(int maxTimeDestroy, bool aliveAfter12Seconds)
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var loading = AlphaLoading.Instance;
         loading.maxTimeDestroy = maxTimeDestroy;
         loading.StartLoading(0.5f);
@@ -160,7 +160,7 @@ public sealed class LoadingOverlayTests
     [Fact]
     public void TheTranslucentOverlayTakesThePointerOverTheScreen()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var canvas = ScreenCanvas.Create("Screen");
         var button = UIFactory.Button(canvas.RectTransform, "Play", "Play");
         int clicks = 0;

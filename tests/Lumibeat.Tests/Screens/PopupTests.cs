@@ -13,7 +13,7 @@ public sealed class PopupTests
     [Fact]
     public void EachShowSetsItsButtonsAndTheTitleOnlyShowLeavesThemAsTheyWere()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var popup = MakePopup(world);
         popup.Show("Unlock", "Watch ads?", "1", null, "2", null, "3", null, "4", null, false);
         Assert.Equal(new[] { true, true, true, true }, Visible(popup));
@@ -38,7 +38,7 @@ public sealed class PopupTests
     [Fact]
     public void AButtonRunsItsOwnActionAndThePopupStaysOpen()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var popup = MakePopup(world);
         var pressed = new List<string>();
         popup.Show("Pick", "One of four", "a", () => pressed.Add("a"), "b", () => pressed.Add("b"),
@@ -56,7 +56,7 @@ public sealed class PopupTests
     [InlineData(true, false)]
     public void ATapOutsideClosesOnlyWhenAskedAndATapOnTheDialogNever(bool closeWhenTouchOut, bool showingAfter)
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var popup = MakePopup(world);
         popup.Show("ERROR", "No ads found. Please check your network connection and try again!", "OK", null, closeWhenTouchOut);
         world.Step();
@@ -70,7 +70,7 @@ public sealed class PopupTests
     [Fact]
     public void TheWarningPanelShowsItsTextAndItsButtonHidesIt()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var canvas = ScreenCanvas.Create("Screen");
         var warning = PopupLayouts.SomethingWentWrong(canvas.RectTransform);
         Assert.False(warning.Owner.ActiveSelf);
@@ -85,7 +85,7 @@ public sealed class PopupTests
     [Fact]
     public void ASlidingPanelJumpsBetweenItsPlacesAndReShowComesBackAfterAFifthOfASecond()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var canvas = ScreenCanvas.Create("Screen");
         var hide = UIFactory.Element(canvas.RectTransform, "Hide Pos");
         hide.AnchoredPosition = new Vector2(0, -2000);
@@ -118,7 +118,7 @@ public sealed class PopupTests
     [Fact]
     public void TheRatePopupWalksItsQuestionsAndNeverAsksAgainOnceRated()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var canvas = ScreenCanvas.Create("Screen");
         var panel = UIFactory.Element(canvas.RectTransform, "Rate");
         panel.Owner.SetActive(false);
@@ -176,7 +176,7 @@ public sealed class PopupTests
     [InlineData(true, "CN", "", false)]
     public void TheNoticeShowsOnlyForAListedCountry(bool found, string country, string listed, bool shown)
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         Lumibeat.Foundation.Player.GameConstants.contactAdminCountries = listed;
         var notice = new SceneObject("Notice").AddComponent<NoticeContactAdmin>();
         notice.bg = new SceneObject("Notice Bg");
@@ -188,7 +188,7 @@ public sealed class PopupTests
     [Fact]
     public void ANoticeWhoseLookupCannotRunStaysHidden()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var notice = new SceneObject("Notice").AddComponent<NoticeContactAdmin>();
         notice.bg = new SceneObject("Notice Bg");
         notice.bg.SetActive(false);
@@ -196,7 +196,7 @@ public sealed class PopupTests
         Assert.False(notice.bg.ActiveSelf);
     }
 
-    static CommonPopup MakePopup(ScreenWorld world)
+    static CommonPopup MakePopup(ScreenRig world)
     {
         ScreenCanvas.MainCamera(Color.Black);
         var canvas = ScreenCanvas.Create("Screen");

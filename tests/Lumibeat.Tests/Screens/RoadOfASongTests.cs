@@ -19,7 +19,7 @@ public sealed class RoadOfASongTests
     [Fact]
     public void HomeToFreePlayToTwoSongsThroughTheResultAndBackHome()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         // The built-in songs are MP3s: decode them as the window does, without a sound card.
         world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
         PlayerCounters.SetGamePlayCount(1); // not the first launch: home leads to mode select
@@ -68,7 +68,7 @@ public sealed class RoadOfASongTests
     [Fact]
     public void TheFirstLaunchTeachesTheTutorialSongAndAutoplayFinishesIt()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
         world.Loop.Scenes.Load(GameScenes.Home);
         world.Step();
@@ -85,7 +85,7 @@ public sealed class RoadOfASongTests
     [Fact]
     public void ModeSelectToTheFirstStoryWeekThroughItsWeekClearIntoTheNextWeek()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
         PlayerCounters.SetGamePlayCount(1);
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
@@ -120,7 +120,7 @@ public sealed class RoadOfASongTests
         Assert.Equal(1, LevelController.ins.currentWeek);
     }
 
-    internal static void PlayToTheResult(ScreenWorld world, string songId)
+    internal static void PlayToTheResult(ScreenRig world, string songId)
     {
         Assert.True(world.StepUntil(() => world.ActiveScene == SceneController.SCENE_GAME && GameController.THIS.IsAlive(), 20),
             $"still in {world.ActiveScene} on the way to {songId}");
@@ -138,7 +138,7 @@ public sealed class RoadOfASongTests
     static int HighScoreOf(string songId) =>
         GameStatic.getHighScore(LevelController.ins!.eventId + songId);
 
-    internal static SceneObject? ActiveButton(ScreenWorld world, string name)
+    internal static SceneObject? ActiveButton(ScreenRig world, string name)
     {
         foreach (var b in SceneObject.FindObjectsOfType<Button>())
             if (b.Owner.Name == name && b.Owner.ActiveInHierarchy) return b.Owner;

@@ -39,7 +39,7 @@ public sealed class SceneControllerTests
     [InlineData("LevelSelect2")]     // in the table, not built
     public void ARefusedSceneIsLoggedAndNothingStarts(string sceneName)
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         world.RegisterScene<SceneController>("Home");
         world.RegisterScene<SceneController>("halloween-event");
         world.Loop.Scenes.Load("Home");
@@ -169,7 +169,7 @@ public sealed class SceneControllerTests
     [Fact]
     public void TheRememberedPanelReopensAfterARestartUntilItIsClosed()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         world.RegisterScene<SceneController>("ModeSelect2");
         world.RegisterScene<SceneController>("Home");
         world.Loop.Scenes.Load("ModeSelect2");
@@ -257,9 +257,9 @@ public sealed class SceneControllerTests
         Assert.False(SceneLoading.Existing!.IsShowing);
     }
 
-    static ScreenWorld TwoScenes(out SceneController controller)
+    static ScreenRig TwoScenes(out SceneController controller)
     {
-        var world = new ScreenWorld(gameScenes: false);
+        var world = new ScreenRig(gameScenes: false);
         world.RegisterScene<SceneController>("Home");
         world.RegisterScene<SceneController>("ModeSelect2");
         world.Loop.Scenes.Load("Home");

@@ -10,7 +10,7 @@ public sealed class ScreenArtTests
     [Fact]
     public void UiArtSlicesByTheTableAndMissingArtIsQuietlyAbsent()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         using var log = Log.Capture();
         Assert.Equal(new Vector4(56, 56, 56, 56), ScreenArt.TrySprite("ui/panel_dark")!.Border);
         Assert.Equal(Vector4.Zero, ScreenArt.TrySprite("ui/icon_home")!.Border);

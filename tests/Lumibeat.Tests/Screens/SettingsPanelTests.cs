@@ -57,7 +57,7 @@ public sealed class SettingsPanelTests
     [MemberData(nameof(Rows))]
     public void Each_switch_on_the_home_screen_s_panel_turns_its_setting_off_and_stores_it(string label, string key)
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         var panel = OpenFromHome(world);
         var row = Find(panel.Owner, label)!;
 
@@ -77,7 +77,7 @@ public sealed class SettingsPanelTests
     [Fact]
     public void On_home_the_panel_takes_escape_and_its_texts_and_volumes_work()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         var panel = OpenFromHome(world);
 
         ClickIn(world, panel.Owner, SettingsLayout.DelayLabel, "Plus");
@@ -104,7 +104,7 @@ public sealed class SettingsPanelTests
     [Fact]
     public void Mode_select_opens_the_panel_and_its_back_button_closes_it()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         world.Step(2);
         world.Click(world.Named("Settings Button")!.GetComponent<RectTransform>()!);
@@ -156,7 +156,7 @@ public sealed class SettingsPanelTests
 
     static string RoadSongId(SceneRig rig) => rig.Level.listSong.First(s => s.id != Lumibeat.Songs.Play.Song.TutorialId).id;
 
-    static SettingsPanel OpenFromHome(ScreenWorld world)
+    static SettingsPanel OpenFromHome(ScreenRig world)
     {
         PlatformServices.Haptics = new RecordingHaptics();
         world.Loop.Scenes.Load(GameScenes.Home);
@@ -172,7 +172,7 @@ public sealed class SettingsPanelTests
         return panel;
     }
 
-    static void ClickIn(ScreenWorld world, SceneObject panel, string row, string button) =>
+    static void ClickIn(ScreenRig world, SceneObject panel, string row, string button) =>
         world.Click(Find(Find(panel, row)!, button)!.GetComponent<RectTransform>()!);
 
     static void Click(SceneRig rig, SceneObject element)

@@ -11,7 +11,7 @@ public sealed class ToastTests
     [Fact]
     public void WithoutAHolderNothingShowsAndTheCompletionNeverRuns()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         using var log = Log.Capture();
         bool done = false;
         ToastManager.Instance!.showToast("No ads! Please try again later!", 0, () => done = true);
@@ -24,7 +24,7 @@ public sealed class ToastTests
     [Fact]
     public void TwoToastsFloatTogetherTheNewerOnTopAndTheirObjectsServeTheNextTwo()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var holder = ScreenCanvas.Create("Screen").GetComponent<ToastHolder>()!;
         var toasts = ToastManager.Instance!;
         var done = new List<string>();
@@ -55,7 +55,7 @@ public sealed class ToastTests
     [Fact]
     public void TheBackgroundGrowsTenUnitsBeyondTheTextOnceItIsLaidOut()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         var holder = ScreenCanvas.Create("Screen").GetComponent<ToastHolder>()!;
         ToastManager.Instance!.showToast("Network is not available, please try again later!", 0);
         var toast = Shown(holder)[0];
@@ -70,7 +70,7 @@ public sealed class ToastTests
     [Fact]
     public void ToastsOfALeftSceneAreDroppedFromThePool()
     {
-        using var world = new ScreenWorld(gameScenes: false);
+        using var world = new ScreenRig(gameScenes: false);
         world.Loop.Scenes.Register("Next", _ => ScreenCanvas.Create("Next"));
         ScreenCanvas.Create("Screen");
         var toasts = ToastManager.Instance!;

@@ -73,7 +73,7 @@ public sealed class CharacterTemplateTests
     [Fact]
     public void A_character_template_comes_to_life_idles_on_the_beat_and_sings()
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         content.WritePng("chars/tester/tester.png", 256, 256);
         content.Write("chars/tester/tester.xml", Atlas);
         content.Write("chars/tester/tester.controller.json", Controller);

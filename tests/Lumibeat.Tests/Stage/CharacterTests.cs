@@ -136,7 +136,7 @@ public sealed class CharacterTests
             using var rig = new CharacterRig(Array.Empty<string>());
             Assert.False(rig.Renderer!.Enabled);
         }
-        finally { GameConstants.SetDefaults(); }
+        finally { FreshRun.Reset(); }
     }
 
     [Fact]

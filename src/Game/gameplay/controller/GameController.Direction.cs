@@ -31,11 +31,10 @@ public partial class GameController
     public float focusObjectTime = FocusObjectForever;
     public float focusObjectElapsed;
 
-    CameraDirection? cameraDirectionValue;
-    StageDirection? stageDirectionValue;
-
-    public CameraDirection cameraDirection => cameraDirectionValue ??= new CameraDirection(this);
-    public StageDirection stageDirection => stageDirectionValue ??= new StageDirection(this);
+    /// <summary>The camera's focus, zooms and shakes; created in Awake.</summary>
+    public CameraDirection cameraDirection { get; private set; } = null!;
+    /// <summary>What chart and stage events do to the stage; created in Awake.</summary>
+    public StageDirection stageDirection { get; private set; } = null!;
 
     /// <summary>A due chart or stage event (from the note-event handler): its callbacks, then its direction.</summary>
     public virtual void HandleEvent(NoteEventItem item) => stageDirection.HandleEvent(item);

@@ -39,7 +39,7 @@ public partial class GameController
         if (boxsContainer.IsAlive()) boxsContainer!.Transform.LocalPosition = new Vector3(0f, -boxSpeed * playElapsed, 0f);
         // The spawn time follows the new travel time; with the old one the notes would land early after a speed-up.
         UpdateSpawnTime();
-        float d0 = playElapsed - spawnTime + NoteHighway.NoteDelaySeconds();
+        float d0 = playElapsed - spawnTime + PlayTime.NoteDelaySeconds();
         noteHighway.Reposition(boxSquarePool, d0);
         foreach (var pool in specialBoxPoolHash.Values) noteHighway.Reposition(pool, d0);
         noteHighway.Reposition(boxSquareLongPool, d0);
@@ -66,9 +66,7 @@ public partial class GameController
             boxNumPool.DeactivateAll();
             foreach (var pool in specialBoxPoolHash.Values) pool.DeactivateAll();
         }
-        playElapsed = 0f;
-        musicStarted = false;
-        currentTimeMusic = 0f;
+        playTime.Reset();
         notesInScreenCount = 0;
         passedNoteCount = 0;
         noteHighway.ResetRecords();
@@ -176,14 +174,13 @@ public partial class GameController
 
     // ---- touch feedback: receptor presses and hit splashes ----
 
-    Hud.TouchFeedback? touchFeedback;
+    Hud.TouchFeedback touchFeedback = null!;
 
     /// <summary>The receptor and splash feedback, over the receptor rows the cast loading collected.</summary>
     public Hud.TouchFeedback TouchFeedback
     {
         get
         {
-            touchFeedback ??= new Hud.TouchFeedback(this);
             // The rows can be replaced while loading (a skin's own row), so follow the current lists.
             touchFeedback.listTouchEffect = listTouchEffect;
             touchFeedback.listNoteTargetEffect = listNoteTargetEffect;

@@ -92,12 +92,9 @@ public partial class GameController
         if (gameState == GameState.PLAYING)
         {
             float frameSeconds = Time.DeltaTime;
-            currentTimeMusic += frameSeconds;
             focusIdleTime += frameSeconds;
-            if (currentTimeMusic > timeWaitBeforStart)
+            if (playTime.Advance(frameSeconds))
             {
-                AdvancePlayElapsed(frameSeconds);
-                UpdateSpawnTime();
                 GenerateNotes();
                 MoveNotes();
                 if (musicController.IsAlive() && musicController!.CheckEndSong()) EndSong();
@@ -176,9 +173,6 @@ public partial class GameController
         if (musicController.IsAlive()) musicController!.PlayMusic();
     }
 
-    /// <summary>An old way back into a play; it does nothing.</summary>
-    public void loadOldGame() { }
-
     // ---- the start of play ----
 
     /// <summary>Starts the count-down once the stage and the audio are both ready; 1 first start or resume, 0 revival.</summary>
@@ -242,23 +236,21 @@ public partial class GameController
         gameState = GameState.PLAYING;
         if (!musicStarted)
         {
-            // A fresh start begins the notes' lead-in; a resume inside the lead-in carries on where it stood.
-            if (playElapsed <= 0f) currentTimeMusic = timeWaitBeforStart;
+            playTime.BeginLeadIn();
             // The notes move from now on; the music starts when they have travelled the spawn-to-line time, so a
             // speed change before then still lands the first notes on the music.
-            while (playElapsed < timeMoving && gameState == GameState.PLAYING) yield return null;
+            while (!playTime.LeadInDone && gameState == GameState.PLAYING) yield return null;
             if (gameState != GameState.PLAYING) yield break;
-            // The wait ends on a frame, up to a frame (or, after a speed-up, more) past the travel time: the music
-            // starts where the notes already are.
-            float lead = playElapsed - timeMoving;
+            // The music starts where the notes already are.
+            float lead = playTime.LeadInOvershootSeconds;
             if (lead > 0f && musicController.IsAlive()) musicController!.SetTimePlayMusic(lead);
         }
-        else if (RevivalLeadInPending)
+        else if (playTime.RevivalLeadInPending)
         {
             yield return RevivalLeadInCor();
             if (gameState != GameState.PLAYING) yield break;
         }
-        musicStarted = true;
+        playTime.MusicStarted();
         if (musicController.IsAlive()) musicController!.PlayMusic();
         StartLuckyItems();
     }
@@ -303,7 +295,7 @@ public partial class GameController
         PlayerCounters.IncrementSongPlayCount();
         if (LevelController.ins.IsAlive()) LevelController.ins!.numRevival = 0;
         isRevival = false;
-        ForgetRevivalLeadIn();
+        playTime.ForgetRevivalLeadIn();
         safePositionY = DefaultSafePositionY;
         combo = 0;
         isStartZooming = false;

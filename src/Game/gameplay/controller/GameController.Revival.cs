@@ -47,7 +47,7 @@ public partial class GameController
     public void ResumeAfterRevival()
     {
         float back = revivalRewoundSeconds + timeMoving;
-        playElapsed -= back;
+        playTime.RewindForRevival(back, GetCurrentTimePlay());
         if (boxsContainer.IsAlive())
         {
             var t = boxsContainer!.Transform;
@@ -58,14 +58,8 @@ public partial class GameController
         }
         undyingUntil = GetCurrentTimePlay() + GameConstants.reviveGraceSeconds;
         if (musicController.IsAlive()) musicController!.ChangeBPM(musicController.bpm);
-        revivalMusicResumeSeconds = GetCurrentTimePlay();
-        revivalLeadInEndsAt = playElapsed + timeMoving;
         startGame(0);
     }
-
-    /// <summary>Where the music picks up after a revival's lead-in; -1 while no lead-in waits.</summary>
-    float revivalLeadInEndsAt = -1f;
-    float revivalMusicResumeSeconds;
 
     /// <summary>
     /// After a revival's count-down the notes run their travel time with the music held; then the music resumes at
@@ -73,15 +67,9 @@ public partial class GameController
     /// </summary>
     protected IEnumerator RevivalLeadInCor()
     {
-        while (revivalLeadInEndsAt >= 0f && playElapsed < revivalLeadInEndsAt && gameState == GameState.PLAYING) yield return null;
-        if (gameState != GameState.PLAYING || revivalLeadInEndsAt < 0f) yield break;
-        float overshoot = playElapsed - revivalLeadInEndsAt;
-        revivalLeadInEndsAt = -1f;
-        if (musicController.IsAlive() && overshoot > 0f) musicController!.SetTimePlayMusic(revivalMusicResumeSeconds + overshoot);
+        while (playTime.RevivalLeadInPending && !playTime.RevivalLeadInDone && gameState == GameState.PLAYING) yield return null;
+        if (gameState != GameState.PLAYING || !playTime.RevivalLeadInPending) yield break;
+        float? resumeAt = playTime.EndRevivalLeadIn();
+        if (resumeAt.HasValue && musicController.IsAlive()) musicController!.SetTimePlayMusic(resumeAt.Value);
     }
-
-    /// <summary>A revival's lead-in is still to run before the music may play.</summary>
-    protected bool RevivalLeadInPending => revivalLeadInEndsAt >= 0f;
-
-    void ForgetRevivalLeadIn() => revivalLeadInEndsAt = -1f;
 }

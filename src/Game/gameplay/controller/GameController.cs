@@ -8,14 +8,19 @@ using Lumibeat.Songs.Stage;
 namespace Lumibeat.Gameplay.Controller;
 
 /// <summary>
-/// The in-game controller of a song: it owns the play state, the note highway and its pools. This part holds its
-/// fields, the highway's clock (elapsed time and spawn time) and its lifecycle; the main loop, loading, judging,
-/// touches, speed and the highway's moving parts are its other parts.
+/// The in-game controller of a song: it owns the play state, the note highway and its pools, and the song time.
 /// <para>
-/// Lifecycle: Awake makes it <see cref="THIS"/> and creates its <see cref="noteHighway"/>; Start and Update are the
-/// main loop's; OnDestroy lets go of <see cref="THIS"/>, the loop's tweens and events, the stage's beat and health
-/// links, and the song clock. The
-/// scene (or a mode's builder) sets the scene references before Start.
+/// Its parts (partial files, all in this folder): this one (fields, lifecycle, skip); Loop (start hook, main loop,
+/// states, count-down); Loading; Cast (characters, note skin, lane layout); Speed; Highway (container, re-placing,
+/// lines, what a note reports); Touch (touch capture); Judging (counts, score, health); Revival; End; Scene (what
+/// the stage asks of it); Direction; StageAnimations; Tutorial. The helper objects it owns are created in Awake:
+/// <see cref="noteHighway"/> (chart to note objects), <see cref="playTime"/> (the song's clocks), the camera and
+/// stage direction, the stage animations and the touch feedback.
+/// </para>
+/// <para>
+/// Lifecycle: Awake makes it <see cref="THIS"/> and creates its helpers; Start and Update are the main loop's;
+/// OnDestroy lets go of <see cref="THIS"/>, the loop's tweens and events, the stage's beat and health links, and the
+/// song clock. The scene (or a mode's builder) sets the scene references before Start.
 /// </para>
 /// Main thread only.
 /// </summary>
@@ -119,6 +124,9 @@ public partial class GameController : SceneController
     /// <summary>Turns the chart into note objects and keeps the per-lane records.</summary>
     public NoteHighway noteHighway = null!;
 
+    /// <summary>Moves the play's clocks once a frame and holds their starts and rewinds.</summary>
+    public PlayTime playTime = null!;
+
     /// <summary>
     /// Least frame rate of a song: a press waits at most a quarter of its frame (some 4 ms) to be judged. Menus keep
     /// the window's own rate.
@@ -130,6 +138,11 @@ public partial class GameController : SceneController
         base.Awake();
         THIS = this;
         noteHighway = new NoteHighway(this);
+        playTime = new PlayTime(this);
+        cameraDirection = new Direction.CameraDirection(this);
+        stageDirection = new Direction.StageDirection(this);
+        stageAnimationPlayer = new Direction.StageAnimations(this);
+        touchFeedback = new Hud.TouchFeedback(this);
         var loop = GameLoop.Require();
         loop.FrameRateCap = 0;
         loop.FrameRateCap = Math.Max(SongFramesPerSecond, loop.FrameRateCap);
@@ -171,34 +184,14 @@ public partial class GameController : SceneController
 
     // ---- the clock of the highway ----
 
-    /// <summary>
-    /// Adds the frame to <see cref="playElapsed"/>, summed in double: a float sum of frame times drifts by tens of
-    /// milliseconds over a song, and the notes would drift off the music with it. A value written from outside
-    /// (a reset, a skip) is taken as the new start.
-    /// </summary>
-    protected void AdvancePlayElapsed(float frameSeconds)
-    {
-        if (playElapsed != (float)playElapsedPrecise) playElapsedPrecise = playElapsed;
-        playElapsedPrecise += frameSeconds;
-        playElapsed = (float)playElapsedPrecise;
-    }
-
-    double playElapsedPrecise;
+    /// <summary>Moves the notes' clock by <paramref name="frameSeconds"/> (see <see cref="PlayTime.AdvancePlayElapsed"/>).</summary>
+    protected void AdvancePlayElapsed(float frameSeconds) => playTime.AdvancePlayElapsed(frameSeconds);
 
     /// <summary>The music of this play has been started: from then on the song time drives the spawn time.</summary>
     public bool musicStarted;
 
-    /// <summary>
-    /// Before the music has run the travel time, a note at chart time t spawns t seconds after the notes started to
-    /// move; afterwards it spawns the travel time before the music reaches t, so it arrives on time.
-    /// </summary>
-    protected void UpdateSpawnTime()
-    {
-        float songTime = musicController.IsAlive() ? musicController!.GetCurrentTimePlay() : 0f;
-        // Not playElapsed < timeMoving: after a slow-down early in the song that still holds while the music already
-        // runs, and the notes would come late. What matters is whether the music has started.
-        spawnTime = musicStarted ? songTime + timeMoving : playElapsed;
-    }
+    /// <summary>Brings the spawn time up to the clocks (see <see cref="PlayTime.UpdateSpawnTime"/>).</summary>
+    protected void UpdateSpawnTime() => playTime.UpdateSpawnTime();
 
     /// <summary>The chart is over: the win, its outro and the result.</summary>
     public virtual void EndSong() => FinishSong();
@@ -212,9 +205,7 @@ public partial class GameController : SceneController
         musicController.SkipNoteToTime(target);
         bool wasStarted = musicStarted;
         ClearAllNotes(false);
-        musicStarted = wasStarted;
-        playElapsed = target + timeMoving;
-        currentTimeMusic = timeWaitBeforStart;
+        playTime.SkippedTo(target, wasStarted);
         RepositionNotesForDelay();
         SkipStageEventsTo(target); // skipped chart events are marked done, not fired all at once
     }

@@ -23,11 +23,6 @@ public sealed class SongNoteTotals
 
 public partial class MusicController
 {
-    /// <summary>
-    /// Counts the chart's plain notes (tagged notes are special and left out) per side at note speed
-    /// <paramref name="speed"/>: a short note is one score unit, a long one a unit per note size it spans. The
-    /// chart's "mustHitSection" side is the player's unless <paramref name="swapSides"/> is set.
-    /// </summary>
     /// <summary>Hit units of a note that spans <paramref name="size"/> world units: 1 for a plain note, more for a long one.</summary>
     public static int HitUnits(float size)
     {
@@ -35,6 +30,11 @@ public partial class MusicController
         return size >= GameController.DEFAULT_BOX_SIZE_OF_NOTE_SINGLE ? (int)MathF.Ceiling(size / GameConstants.defaultBoxSize) : 1;
     }
 
+    /// <summary>
+    /// Counts the chart's plain notes (tagged notes are special and left out) per side at note speed
+    /// <paramref name="speed"/>: a short note is one score unit, a long one a unit per note size it spans. The
+    /// chart's "mustHitSection" side is the player's unless <paramref name="swapSides"/> is set.
+    /// </summary>
     public SongNoteTotals GetSongDetail(bool swapSides, float speed)
     {
         int mustHitUnits = 0, otherUnits = 0, mustHitNotes = 0, otherNotes = 0;

@@ -302,7 +302,7 @@ public partial class MusicController : BPMTick
         if (delayedSeconds - passed * beatSeconds > Time.DeltaTime) nextMusicBeat = passed + 1;
     }
 
-    static float Delayed(float seconds) => seconds - NoteHighway.SyncDelaySeconds();
+    static float Delayed(float seconds) => seconds - PlayTime.SyncDelaySeconds();
 
     void RaiseBeat()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Templates;
 using Lumibeat.Foundation.Player;
+using Lumibeat.Gameplay.Controller;
 using Lumibeat.Songs.Play;
 
 namespace Lumibeat.Gameplay.Notes;
@@ -13,7 +14,7 @@ public sealed partial class NoteHighway
 
     /// <summary>
     /// Spawns one note: an object from its pool, turned for its direction, put into its container at the height
-    /// that brings it to the perfect line at <paramref name="start"/> + <see cref="NoteDelaySeconds"/>, initialised,
+    /// that brings it to the perfect line at <paramref name="start"/> + <see cref="PlayTime.NoteDelaySeconds"/>, initialised,
     /// sized and chained after the previous note.
     /// </summary>
     public BoxBase SpawnNote(float start, int num, float length, float speed, float size, bool isPlayer, int noteId,
@@ -32,7 +33,7 @@ public sealed partial class NoteHighway
         var entry = mapping?.FindNotePrefab(noteId, tag, isPlayer);
         if (entry != null && entry.isShortNoteOnly) size = NoteMappingData.ShortOnlySize;
 
-        float d = start - controller.spawnTime + controller.playElapsed + NoteDelaySeconds();
+        float d = start - controller.spawnTime + controller.playElapsed + PlayTime.NoteDelaySeconds();
         float y = HeightOf(d, rising);
         int lane = GetLanePosition(batchIndex, noteId, rising, y, out var position);
 

@@ -11,7 +11,7 @@ namespace Lumibeat.Gameplay.Notes;
 /// Turns the chart into note objects for the in-game controller. Once a frame <see cref="GenerateNote"/> takes the
 /// next due note group from the song clock, maps, filters and spaces its notes, decides each note's side and
 /// whether an opponent note is shown, and spawns note objects from the controller's pools at the height that
-/// makes each reach the perfect line at its song time (its start + <see cref="NoteDelaySeconds"/>). The notes do not
+/// makes each reach the perfect line at its song time (its start + <see cref="PlayTime.NoteDelaySeconds"/>). The notes do not
 /// move by themselves: the controller moves their container.
 /// <para>
 /// The per-lane records keep the spacing rules honest across groups; <see cref="ResetRecords"/> forgets them for a
@@ -59,17 +59,6 @@ public sealed partial class NoteHighway
         this.controller = controller;
         ResetRecords();
     }
-
-    /// <summary>
-    /// Seconds every note is late on its chart time: the two sync offsets and the player's note delay setting
-    /// (milliseconds). The highway, judging and re-placing all use this one sum.
-    /// </summary>
-    public static float NoteDelaySeconds() => SyncDelaySeconds() + SettingController.timeNoteDelay / MillisecondsPerSecond;
-
-    /// <summary>Seconds the beat ticks are late on the music: the two sync offsets only.</summary>
-    public static float SyncDelaySeconds() => GameConstants.playMusicDelay + GameConstants.defaultDelayTime;
-
-    const float MillisecondsPerSecond = 1000f;
 
     /// <summary>The lane of a note id: id modulo 4, a negative id on lane 0.</summary>
     public static int LaneOf(int noteId) => Math.Clamp(noteId % LaneCount, 0, LaneCount - 1);

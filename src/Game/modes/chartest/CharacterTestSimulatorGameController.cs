@@ -302,7 +302,7 @@ public class CharacterTestSimulatorGameController : GameController
     void JumpTo(float songTime)
     {
         musicController!.SetTimePlayMusic(songTime);
-        playElapsed = songTime + timeMoving;
+        playTime.StandAt(songTime);
         RepositionNotesForDelay();
     }
 

@@ -480,6 +480,25 @@ public class TwoBriskoGameController : GameController
         if (Services.Ads.AdsManager.ins.IsAlive()) Services.Ads.AdsManager.ins!.hideBannerView(true);
     }
 
+    /// <summary>
+    /// The record of a versus play is the picked player's side of the match: the core game's own counts stay at
+    /// zero in versus, and a play without a single press would otherwise read as a full combo at 100 %.
+    /// </summary>
+    public override void FillMatchRecord()
+    {
+        base.FillMatchRecord();
+        if (versusMatch?.Player1 is not { } side) return;
+        var record = MatchRecord;
+        record.Score = side.Score;
+        record.PerfectCount = side.PerfectCount;
+        record.GoodCount = side.GoodCount;
+        record.CoolCount = side.CoolCount;
+        // A side's own misses are its wrong presses; the notes it let pass are the record's misses.
+        record.MissCount = Math.Max(0, side.NoteCount - side.PerfectCount - side.GoodCount - side.CoolCount - side.BadCount);
+        record.Accuracy = side.Accuracy;
+        record.Rating = TopPercent(side.Accuracy, side.PerfectPercent);
+    }
+
     /// <summary>The winner is decided and shown in the scene's own panel; the finished play goes onto the bus.</summary>
     public override void WinToResult()
     {

@@ -38,7 +38,7 @@ public sealed class AnimationEventTests
     [Fact]
     public void Events_fire_when_their_frame_is_reached_and_again_on_each_loop()
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         var clip = AnimatorTests.Clip("loop", 6, loop: true);
         clip.AddEvent(0, "Hit");
         clip.AddEvent(3, "Hit");
@@ -53,7 +53,7 @@ public sealed class AnimationEventTests
     [Fact]
     public void The_argument_picks_the_overload_and_object_paths_resolve_to_scene_objects_or_resources()
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         content.Write("texts/hello.txt", "hi there");
         var clip = AnimatorTests.Clip("args", 2);
         clip.AddEvent(0, "Score", DataArgument.FromFloat(1.5f));
@@ -80,7 +80,7 @@ public sealed class AnimationEventTests
     [InlineData("Say", "no callable overload takes the argument 3", LogLevel.Warning)]
     public void Methods_off_the_allow_list_are_refused_with_one_log_line(string function, string logged, LogLevel level)
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         var clip = AnimatorTests.Clip("bad", 2, loop: true);
         clip.AddEvent(0, function, function == "Say" ? DataArgument.FromInt(3) : DataArgument.None);
         var (animator, sink) = Make(clip);
@@ -99,7 +99,7 @@ public sealed class AnimationEventTests
     [Fact]
     public void A_method_that_throws_is_logged_and_play_goes_on()
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         var clip = AnimatorTests.Clip("boom", 2);
         clip.AddEvent(0, "Boom");
         clip.AddEvent(1, "Hit");
@@ -115,7 +115,7 @@ public sealed class AnimationEventTests
     [Fact]
     public void An_event_that_plays_another_state_stops_the_rest_of_its_clip()
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         var c = new AnimatorController("jump");
         var first = AnimatorTests.Clip("first", 4);
         first.AddEvent(1, "Say", DataArgument.FromString("first"));

@@ -38,9 +38,9 @@ public sealed class AnimatorControllerReaderTests
         }
         """;
 
-    static ContentFixture WithCharacter(string controllerJson)
+    static ContentRig WithCharacter(string controllerJson)
     {
-        var content = new ContentFixture();
+        var content = new ContentRig();
         content.WritePng("chars/bf/bf.png", 64, 16);
         content.WritePng("chars/bf/extra.png", 8, 8);
         content.Write("chars/bf/bf.xml", Atlas);

@@ -111,7 +111,7 @@ public sealed class TextureAtlasTests
     [Fact]
     public void A_document_type_declaration_is_skipped_and_its_entities_never_fetched()
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         var secret = Path.Combine(content.Outside, "secret.txt");
         File.WriteAllText(secret, "TOP-SECRET");
         var uri = new Uri(secret).AbsoluteUri;
@@ -134,7 +134,7 @@ public sealed class TextureAtlasTests
     [Fact]
     public void An_atlas_loads_as_a_resource_with_its_image_beside_it()
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         content.WritePng("chars/bf/sheet.png", 256, 128);
         content.Write("chars/bf/bf.xml", Sheet1);
 
@@ -151,7 +151,7 @@ public sealed class TextureAtlasTests
     [InlineData("/etc/outside.png")]
     public void An_image_path_leaving_the_content_folder_is_refused(string imagePath)
     {
-        using var content = new ContentFixture();
+        using var content = new ContentRig();
         content.WritePng("../outside.png", 8, 8);
         content.Write("fx/boom.xml", $"<TextureAtlas imagePath=\"{imagePath}\"><SubTexture name=\"a\"/></TextureAtlas>");
         using var log = Log.Capture();

@@ -68,7 +68,7 @@ public class AudioMixerTests
     [Fact]
     public void A_source_gets_its_volume_times_its_groups_gain_and_follows_changes()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var mixer = AudioMixer.CreateStandard("test");
         var source = audio.Source(10);
         source.OutputGroup = mixer.FindGroup("Music");

@@ -13,7 +13,7 @@ public class AudioSourceTests
     [InlineData(1.5)]
     public void Time_advances_with_the_frames_times_the_pitch(double pitch)
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
         source.Pitch = (float)pitch;
 
@@ -27,7 +27,7 @@ public class AudioSourceTests
     [Fact]
     public void Time_reads_the_same_within_a_frame_and_never_goes_back()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
         source.Play();
         double last = 0;
@@ -44,7 +44,7 @@ public class AudioSourceTests
     [Fact]
     public void Pause_holds_the_time_and_unpause_goes_on_from_it()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
         source.Play();
         audio.Run(0.5);
@@ -62,7 +62,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_resumes_a_paused_source_restarts_a_playing_one_and_starts_from_a_set_time()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
 
         source.Time = 2;
@@ -83,7 +83,7 @@ public class AudioSourceTests
     [Fact]
     public void Setting_the_time_while_playing_jumps_and_plays_on()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
         source.Play();
         audio.Run(1);
@@ -103,7 +103,7 @@ public class AudioSourceTests
     [InlineData(false, 0.0, false)]
     public void At_the_end_a_looping_clip_wraps_and_another_stops_at_zero(bool loop, double expectedTime, bool expectedPlaying)
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(1);
         source.Loop = loop;
 
@@ -117,7 +117,7 @@ public class AudioSourceTests
     [Fact]
     public void Stop_rewinds_and_the_next_play_starts_from_the_beginning()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
         source.Play();
         audio.Run(1);
@@ -134,7 +134,7 @@ public class AudioSourceTests
     [Fact]
     public void A_scheduled_end_stops_the_source_in_the_frame_that_reaches_it()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
         source.Play();
         source.SetScheduledEndTime(0.5);
@@ -151,9 +151,9 @@ public class AudioSourceTests
     [Fact]
     public void A_one_shot_plays_beside_the_clip_and_its_voice_is_freed_when_it_ends()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
-        var blip = AudioFixture.Clip(0.25, "blip");
+        var blip = AudioRig.Clip(0.25, "blip");
         source.Play();
         audio.Run(0.5);
 
@@ -165,15 +165,15 @@ public class AudioSourceTests
         audio.Run(0.5);
         audio.Loop.StepFrames(1); // the device takes back voices disposed in the frame before
         Assert.Equal(1, audio.Device.LiveVoiceCount);
-        Assert.Equal(1.0 + 2 * AudioFixture.Frame, source.Time, Precision); // the clip went on untouched
+        Assert.Equal(1.0 + 2 * AudioRig.Frame, source.Time, Precision); // the clip went on untouched
     }
 
     [Fact]
     public void A_one_shot_alone_counts_as_playing_until_it_ends_and_pauses_with_the_source()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = new SceneObject("sfx").AddComponent<AudioSource>();
-        source.PlayOneShot(AudioFixture.Clip(0.5));
+        source.PlayOneShot(AudioRig.Clip(0.5));
         Assert.True(source.IsPlaying);
 
         audio.Run(0.25);
@@ -191,7 +191,7 @@ public class AudioSourceTests
     [Fact]
     public void Disabling_stops_and_changing_the_clip_stops()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = audio.Source(10);
         source.Play();
         audio.Run(0.5);
@@ -202,7 +202,7 @@ public class AudioSourceTests
         source.Enabled = true;
         source.Play();
         audio.Run(0.5);
-        source.Clip = AudioFixture.Clip(3);
+        source.Clip = AudioRig.Clip(3);
         Assert.False(source.IsPlaying);
         Assert.Equal(3, source.Length, 3);
     }
@@ -210,7 +210,7 @@ public class AudioSourceTests
     [Fact]
     public void Without_a_clip_play_and_time_do_nothing()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = new SceneObject("empty").AddComponent<AudioSource>();
         source.Play();
         source.Time = 3;

@@ -30,7 +30,7 @@ public class SpectrumTests
     [Fact]
     public void The_output_of_a_silent_device_shows_the_playing_sine_at_its_bin_and_level()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = new SceneObject("speaker").AddComponent<AudioSource>();
         source.Clip = Sine(BinHz(32), 0.8f);
         source.Volume = 0.5f;
@@ -48,7 +48,7 @@ public class SpectrumTests
     [Fact]
     public void Two_sources_both_show_and_a_pitched_one_moves_up()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var low = new SceneObject("low").AddComponent<AudioSource>();
         low.Clip = Sine(BinHz(20), 0.5f);
         var high = new SceneObject("high").AddComponent<AudioSource>();
@@ -71,7 +71,7 @@ public class SpectrumTests
     [Fact]
     public void Nothing_playing_reads_all_zero_and_a_size_that_is_no_power_of_two_is_refused_once()
     {
-        using var audio = new AudioFixture();
+        using var audio = new AudioRig();
         var source = new SceneObject("speaker").AddComponent<AudioSource>();
         source.Clip = Sine(BinHz(32), 0.8f);
         var bins = new float[Bins];

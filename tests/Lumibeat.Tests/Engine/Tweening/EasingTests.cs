@@ -47,7 +47,7 @@ public sealed class EasingTests
     [Fact]
     public void A_tween_follows_its_ease_and_overshoot()
     {
-        using var f = new TweenFixture();
+        using var f = new TweenRig();
         float a = 0, b = 0, c = 0;
         Tween.To(() => a, x => a = x, 1f, 0.5f).SetEase(Ease.InQuad);
         Tween.To(() => b, x => b = x, 1f, 0.5f).SetEase(Ease.OutBack, 0f); // no overshoot: a cubic

@@ -7,7 +7,7 @@ namespace Lumibeat.Tests.Engine.Tweening;
 
 public sealed class SequenceTests : IDisposable
 {
-    readonly TweenFixture f = new();
+    readonly TweenRig f = new();
     readonly List<string> events = new();
 
     public void Dispose() => f.Dispose();
@@ -44,7 +44,7 @@ public sealed class SequenceTests : IDisposable
     [Fact]
     public void Later_parts_win_over_earlier_ones_on_the_same_value()
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         var s = Tween.Sequence()
             .Append(t.LocalMoveXTo(1, 0.5f))
             .Append(t.LocalMoveXTo(3, 0.5f))
@@ -89,7 +89,7 @@ public sealed class SequenceTests : IDisposable
     [InlineData(false, 2.5f, 0)]
     public void Killing_a_sequence_by_id_completes_or_stops_its_parts(bool complete, float expected, int partDone)
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         int done = 0;
         var part = t.LocalMoveXTo(5, 1f).OnComplete(() => done++);
         Tween.Sequence().Append(part).SetId("s");
@@ -138,7 +138,7 @@ public sealed class SequenceTests : IDisposable
     [Fact]
     public void A_nested_sequence_runs_inside_its_parent()
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         var inner = Tween.Sequence().Append(t.LocalMoveXTo(1, 0.25f)).Append(t.LocalMoveYTo(1, 0.25f));
         Tween.Sequence().AppendInterval(0.25f).Append(inner);
         f.Frames(30);

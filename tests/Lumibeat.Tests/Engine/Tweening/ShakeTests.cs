@@ -9,13 +9,13 @@ public sealed class ShakeTests : IDisposable
 {
     const int ShakeFrames = 30; // 0.5 s
 
-    readonly TweenFixture f = new();
+    readonly TweenRig f = new();
 
     public void Dispose() => f.Dispose();
 
     List<Vector3> ShakePath(Func<Transform, ShakeTween> shake, Func<Transform, Vector3> read)
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         t.LocalPosition = new Vector3(2, 3, 1);
         t.LocalRotation = 10;
         t.LocalScale = Vector3.One;
@@ -77,7 +77,7 @@ public sealed class ShakeTests : IDisposable
     [Fact]
     public void A_second_shake_completes_the_first_and_keeps_the_rotation_it_found()
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         t.Rotation = 10;
         void ScreenShakeRotation()
         {

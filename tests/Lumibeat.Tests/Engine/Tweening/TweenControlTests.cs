@@ -8,14 +8,14 @@ namespace Lumibeat.Tests.Engine.Tweening;
 
 public sealed class TweenControlTests : IDisposable
 {
-    readonly TweenFixture f = new();
+    readonly TweenRig f = new();
 
     public void Dispose() => f.Dispose();
 
     [Fact]
     public void A_tween_moves_from_where_it_starts_to_the_end_then_completes_and_dies()
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         t.Position = new Vector3(1, 0, 0);
         var events = new List<string>();
         var tween = t.MoveTo(new Vector3(3, 4, 0), 0.5f)
@@ -53,8 +53,8 @@ public sealed class TweenControlTests : IDisposable
     [Fact]
     public void Ids_and_targets_pick_only_their_own_tweens()
     {
-        var a = TweenFixture.NewObject("a").Transform;
-        var b = TweenFixture.NewObject("b").Transform;
+        var a = TweenRig.NewObject("a").Transform;
+        var b = TweenRig.NewObject("b").Transform;
         a.MoveXTo(5, 1f);
         a.ScaleTo(2, 1f);
         b.MoveXTo(5, 1f).SetId(a); // an id that happens to be another tween's target
@@ -74,7 +74,7 @@ public sealed class TweenControlTests : IDisposable
     [Fact]
     public void A_destroyed_target_stops_its_tweens_silently()
     {
-        var obj = TweenFixture.NewObject();
+        var obj = TweenRig.NewObject();
         var sprite = obj.AddComponent<SpriteRenderer>();
         int callbacks = 0;
         var move = obj.Transform.MoveXTo(5, 1f).OnComplete(() => callbacks++).OnKill(() => callbacks++);
@@ -107,7 +107,7 @@ public sealed class TweenControlTests : IDisposable
         Assert.False(bad.IsActive);
         Assert.True(good.IsActive);
         Assert.True(log.Contains("boom", LogLevel.Error));
-        Assert.Equal(2 * TweenFixture.Frame, b, 4);
+        Assert.Equal(2 * TweenRig.Frame, b, 4);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class TweenControlTests : IDisposable
         Assert.NotNull(second);
         Assert.Equal(0f, second!.Elapsed);
         f.Frames(1);
-        Assert.Equal(TweenFixture.Frame, w, 5);
+        Assert.Equal(TweenRig.Frame, w, 5);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class TweenControlTests : IDisposable
     [Fact]
     public void Relative_and_from_tweens()
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         t.LocalPosition = new Vector3(1, 1, 0);
         t.LocalMoveYTo(2, 0.5f).SetRelative();
         f.Frames(30);
@@ -183,7 +183,7 @@ public sealed class TweenControlTests : IDisposable
     [Fact]
     public void A_routine_waits_for_completion()
     {
-        var host = TweenFixture.NewObject().AddComponent<RoutineHost>();
+        var host = TweenRig.NewObject().AddComponent<RoutineHost>();
         float v = 0;
         var tween = Tween.To(() => v, x => v = x, 1f, 0.25f);
         long doneAt = -1;
@@ -203,7 +203,7 @@ public sealed class TweenControlTests : IDisposable
     [Fact]
     public void Colours_of_renderers_and_anything_coloured()
     {
-        var obj = TweenFixture.NewObject();
+        var obj = TweenRig.NewObject();
         var shape = obj.AddComponent<ShapeRenderer>();
         var text = obj.AddComponent<TextRenderer>();
         var image = new Tinted { Color = Color.White };

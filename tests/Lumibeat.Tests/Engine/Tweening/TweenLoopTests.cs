@@ -6,7 +6,7 @@ namespace Lumibeat.Tests.Engine.Tweening;
 
 public sealed class TweenLoopTests : IDisposable
 {
-    readonly TweenFixture f = new();
+    readonly TweenRig f = new();
 
     public void Dispose() => f.Dispose();
 

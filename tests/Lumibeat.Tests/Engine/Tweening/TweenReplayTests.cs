@@ -8,14 +8,14 @@ namespace Lumibeat.Tests.Engine.Tweening;
 
 public sealed class TweenReplayTests : IDisposable
 {
-    readonly TweenFixture f = new();
+    readonly TweenRig f = new();
 
     public void Dispose() => f.Dispose();
 
     [Fact]
     public void A_finished_tween_replays_from_where_the_value_is_with_its_id_target_and_callbacks()
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         int completed = 0;
         var tween = t.MoveXTo(2f, 0.5f).SetId("slide").OnComplete(() => completed++);
         f.Frames(31);
@@ -93,7 +93,7 @@ public sealed class TweenReplayTests : IDisposable
     public void A_tween_in_a_sequence_is_not_replayed_on_its_own()
     {
         using var log = Log.Capture();
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         var inner = t.MoveXTo(1f, 0.5f);
         Tween.Sequence().Append(inner);
 
@@ -107,8 +107,8 @@ public sealed class TweenReplayTests : IDisposable
     [Fact]
     public void A_slot_replays_its_tween_for_the_same_thing_and_needs_a_new_one_for_another()
     {
-        var a = TweenFixture.NewObject("a").Transform;
-        var b = TweenFixture.NewObject("b").Transform;
+        var a = TweenRig.NewObject("a").Transform;
+        var b = TweenRig.NewObject("b").Transform;
         var slot = new TweenSlot<Vector3>();
         Assert.False(slot.TryReplay(a, Vector3.One, 0.5f));
         var first = slot.Keep(a, a.MoveTo(Vector3.One, 0.5f));
@@ -125,7 +125,7 @@ public sealed class TweenReplayTests : IDisposable
     [Fact]
     public void Replaying_a_kept_tween_allocates_nothing()
     {
-        var t = TweenFixture.NewObject().Transform;
+        var t = TweenRig.NewObject().Transform;
         var slot = new TweenSlot<Vector3>();
         slot.Keep(t, t.MoveTo(Vector3.One, 0.1f).SetId("move"));
         void Replays()

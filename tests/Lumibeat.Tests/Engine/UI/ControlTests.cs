@@ -9,9 +9,9 @@ public sealed class ControlTests
 {
     static readonly Vector2 OnButton = new(50, 25);
 
-    static (UiFixture ui, Button button) OneButton()
+    static (UiRig ui, Button button) OneButton()
     {
-        var ui = new UiFixture();
+        var ui = new UiRig();
         var button = ui.Target("button", 0, 0, 100, 50).AddComponent<Button>();
         return (ui, button);
     }
@@ -83,7 +83,7 @@ public sealed class ControlTests
     [Fact]
     public void Toggles_in_a_group_keep_one_on()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         var group = ui.Root.AddComponent<ToggleGroup>();
         var first = UIFactory.Toggle(ui.Root, "first", "First", isOn: true);
         var second = UIFactory.Toggle(ui.Root, "second", "Second");
@@ -110,7 +110,7 @@ public sealed class ControlTests
     [Fact]
     public void Slider_follows_a_press_and_a_drag_across_its_track()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         var slider = UIFactory.Slider(ui.Root, "volume", 0, 10, 5);
         // 440 wide; its handle slides over the middle 400 (20 kept at each end), from x = 40 to 440.
         slider.RectTransform.Place(new Vector2(0, 1), new Vector2(440, 40), new Vector2(20, -20), new Vector2(0, 1));
@@ -136,7 +136,7 @@ public sealed class ControlTests
     [Fact]
     public void An_input_field_takes_typing_after_a_press_and_submits_on_enter()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         var field = UIFactory.InputField(ui.Root, "name", "Your name");
         field.RectTransform.Place(new Vector2(0, 1), new Vector2(300, 60), Vector2.Zero, new Vector2(0, 1));
         field.CharacterLimit = 8;
@@ -172,7 +172,7 @@ public sealed class ControlTests
     [Fact]
     public void An_integer_field_keeps_digits_and_a_leading_minus_and_a_press_elsewhere_ends_the_edit()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         var field = UIFactory.InputField(ui.Root, "count");
         field.RectTransform.Place(new Vector2(0, 1), new Vector2(300, 60), Vector2.Zero, new Vector2(0, 1));
         field.ContentType = InputContentType.IntegerNumber;
@@ -194,7 +194,7 @@ public sealed class ControlTests
     [Fact]
     public void A_dropdown_opens_its_list_over_everything_and_a_click_chooses_or_closes()
     {
-        using var ui = new UiFixture(400, 600);
+        using var ui = new UiRig(400, 600);
         var dropdown = UIFactory.Dropdown(ui.Root, "difficulty", new[] { "Easy", "Normal", "Hard" });
         dropdown.RectTransform.Place(new Vector2(0, 1), new Vector2(300, 60), Vector2.Zero, new Vector2(0, 1));
         dropdown.ItemHeight = 50;

@@ -28,7 +28,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void A_click_goes_to_the_topmost_target_and_bubbles_up_to_its_handler()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         var back = ui.Target("back", 0, 0, 200, 200).AddComponent<Probe>();
         var front = ui.Target("front", 50, 50, 100, 100).AddComponent<Probe>();
         var icon = ui.Target("icon", 10, 10, 20, 20, front.Owner.GetComponent<RectTransform>()); // no handler of its own
@@ -44,7 +44,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void The_canvas_with_the_higher_sort_order_gets_the_pointer_whatever_the_order_they_came_in()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         var top = UIFactory.Canvas("top", new Vector2(400, 300), sortOrder: 5);
         top.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         var onTop = ui.Target("on top", 0, 0, 100, 100, top.RectTransform).AddComponent<Probe>();
@@ -64,7 +64,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void A_full_screen_image_over_the_buttons_swallows_their_taps_unless_its_group_lets_them_through()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         int clicks = 0;
         var button = ui.Target("button", 10, 10, 100, 50).AddComponent<Button>();
         button.OnClick.AddListener(() => clicks++);
@@ -89,7 +89,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void Moving_off_before_release_or_a_drag_taken_by_a_scroll_view_cancels_the_click()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         int clicks = 0;
         var button = ui.Target("button", 0, 0, 100, 100).AddComponent<Button>();
         button.OnClick.AddListener(() => clicks++);
@@ -125,7 +125,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void Gameplay_gets_only_the_touches_no_UI_element_took()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         ui.Target("pause button", 0, 0, 50, 50);
         var world = new WorldProbe();
         ui.Events.AddWorldRouter(world);
@@ -149,7 +149,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void Hover_enters_and_leaves_with_the_mouse_and_the_wheel_scrolls_what_it_is_over()
     {
-        using var ui = new UiFixture();
+        using var ui = new UiRig();
         var probe = ui.Target("box", 0, 0, 100, 100).AddComponent<Probe>();
         ui.Platform.Scripted.MoveMouse(new Vector2(50, 50));
         ui.Step();

@@ -20,7 +20,7 @@ public sealed class RectLayoutTests
     public void Anchors_pivot_and_offsets_place_the_box(float minX, float minY, float maxX, float maxY, float pivotX,
         float pivotY, float posX, float posY, float sizeX, float sizeY, float x, float y, float w, float h)
     {
-        using var ui = new UiFixture(400, 200);
+        using var ui = new UiRig(400, 200);
         var rt = UIFactory.Element(ui.Root, "box");
         rt.AnchorMin = new Vector2(minX, minY);
         rt.AnchorMax = new Vector2(maxX, maxY);
@@ -38,7 +38,7 @@ public sealed class RectLayoutTests
     [Fact]
     public void Offsets_set_the_corners_whatever_the_pivot()
     {
-        using var ui = new UiFixture(400, 200);
+        using var ui = new UiRig(400, 200);
         var rt = UIFactory.Element(ui.Root, "box");
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
@@ -56,7 +56,7 @@ public sealed class RectLayoutTests
     [Fact]
     public void Children_follow_their_parent_and_its_scale()
     {
-        using var ui = new UiFixture(400, 200);
+        using var ui = new UiRig(400, 200);
         var panel = ui.Box("panel", 100, 50, 200, 100);
         var child = ui.Box("child", 10, 10, 50, 20, panel);
         var corner = UIFactory.Element(panel, "corner").Stretch(0, 0, 100, 50); // lower-left quarter
@@ -114,7 +114,7 @@ public sealed class RectLayoutTests
     [Fact]
     public void A_vertical_group_stacks_its_children_and_a_fitter_grows_the_group_to_them()
     {
-        using var ui = new UiFixture(400, 300);
+        using var ui = new UiRig(400, 300);
         var list = ui.Box("list", 0, 0, 200, 10);
         var group = list.AddComponent<VerticalLayoutGroup>();
         group.Padding = new RectOffset(5, 5, 10, 10);
@@ -141,7 +141,7 @@ public sealed class RectLayoutTests
     [Fact]
     public void A_fitted_text_takes_its_preferred_size_and_wraps_inside_a_narrow_box()
     {
-        using var ui = new UiFixture(400, 300);
+        using var ui = new UiRig(400, 300);
         var text = UIFactory.Text(ui.Root, "label", "abcd efgh", 20);
         var fitter = text.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = fitter.VerticalFit = FitMode.PreferredSize;

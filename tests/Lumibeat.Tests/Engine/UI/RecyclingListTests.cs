@@ -31,7 +31,7 @@ public sealed class RecyclingListTests
         public void BindRowView(RecyclingList list, SceneObject view, int row) => view.GetComponent<Text>()!.Value = Prefix + row;
     }
 
-    static (RecyclingList list, Rows rows) List(UiFixture ui, Rows? rows = null)
+    static (RecyclingList list, Rows rows) List(UiRig ui, Rows? rows = null)
     {
         var scroll = UIFactory.ScrollView(ui.Root, "songs");
         scroll.RectTransform.Place(new Vector2(0, 1), new Vector2(300, 408), Vector2.Zero, new Vector2(0, 1)); // a 400-high viewport
@@ -50,7 +50,7 @@ public sealed class RecyclingListTests
     [Fact]
     public void Only_the_rows_in_view_and_one_beyond_have_views()
     {
-        using var ui = new UiFixture(400, 600);
+        using var ui = new UiRig(400, 600);
         var (list, rows) = List(ui);
 
         Assert.Equal(new[] { "row 0", "row 1", "row 2", "row 3", "row 4" }, Shown(list));
@@ -63,7 +63,7 @@ public sealed class RecyclingListTests
     [Fact]
     public void Scrolling_reuses_the_views_that_left_for_the_rows_that_came_in()
     {
-        using var ui = new UiFixture(400, 600);
+        using var ui = new UiRig(400, 600);
         var (list, rows) = List(ui);
         for (int i = 0; i < 20; i++) ui.Drag(new Vector2(150, 380), new Vector2(150, 20), steps: 3);
         ui.Step(30);
@@ -81,7 +81,7 @@ public sealed class RecyclingListTests
     [Fact]
     public void Jumping_to_a_row_puts_it_at_the_top_as_far_as_the_list_goes()
     {
-        using var ui = new UiFixture(400, 600);
+        using var ui = new UiRig(400, 600);
         var (list, rows) = List(ui);
 
         list.JumpToRow(500);
@@ -99,7 +99,7 @@ public sealed class RecyclingListTests
     [Fact]
     public void Refresh_reads_the_data_again_and_rows_of_another_kind_get_views_of_their_own()
     {
-        using var ui = new UiFixture(400, 600);
+        using var ui = new UiRig(400, 600);
         var (list, rows) = List(ui);
         rows.Headers = true;
         rows.Prefix = "song ";

@@ -8,13 +8,13 @@ namespace Lumibeat.Tests.Engine.UI;
 public sealed class ScrollTests
 {
     /// <summary>A 200 x 200 view (its viewport 192 x 192) at the screen's top-left, content 1000 tall.</summary>
-    static ScrollRect View(UiFixture ui, ScrollMovementType movement = ScrollMovementType.Elastic) =>
+    static ScrollRect View(UiRig ui, ScrollMovementType movement = ScrollMovementType.Elastic) =>
         ui.ScrollView(0, 0, 200, 200, 1000, movement);
 
     [Fact]
     public void Content_pulled_past_its_edge_gives_less_than_the_drag_and_springs_back()
     {
-        using var ui = new UiFixture(400, 400);
+        using var ui = new UiRig(400, 400);
         var scroll = View(ui);
 
         ui.Drag(new Vector2(100, 20), new Vector2(100, 120), release: false); // pulls the top down by 100
@@ -30,7 +30,7 @@ public sealed class ScrollTests
     [Fact]
     public void A_fling_slows_down_and_stops_and_a_clamped_view_stops_at_the_end()
     {
-        using var ui = new UiFixture(400, 400);
+        using var ui = new UiRig(400, 400);
         var scroll = View(ui);
         ui.Drag(new Vector2(100, 180), new Vector2(100, 30), steps: 3); // fast, upwards
         float atRelease = scroll.Content!.AnchoredPosition.Y;
@@ -57,7 +57,7 @@ public sealed class ScrollTests
     [Fact]
     public void The_normalised_position_moves_the_content_and_is_reported_when_it_changes()
     {
-        using var ui = new UiFixture(400, 400);
+        using var ui = new UiRig(400, 400);
         var scroll = View(ui);
         var reported = new List<Vector2>();
         scroll.OnValueChanged.AddListener(reported.Add);

@@ -11,10 +11,10 @@ public sealed class UiDrawingTests
 {
     readonly UiRecordingGraphics g = new(400, 300);
 
-    UiFixture Ui() => new(graphics: g);
+    UiRig Ui() => new(graphics: g);
 
     /// <summary>A label of size 20 (10 px a letter) filling a box at the screen's top-left.</summary>
-    static Text Label(UiFixture ui, string value, float width, float height, TextAnchor alignment = TextAnchor.UpperLeft)
+    static Text Label(UiRig ui, string value, float width, float height, TextAnchor alignment = TextAnchor.UpperLeft)
     {
         var text = UIFactory.Text(ui.Box("box", 0, 0, width, height), "label", value, 20, alignment);
         text.RectTransform.Stretch();
@@ -110,7 +110,7 @@ public sealed class UiDrawingTests
     [Fact]
     public void A_wrapped_label_rewritten_from_characters_every_frame_allocates_nothing_once_settled()
     {
-        using var ui = new UiFixture(graphics: new HeadlessGraphics(400, 300, draws: true));
+        using var ui = new UiRig(graphics: new HeadlessGraphics(400, 300, draws: true));
         var text = Label(ui, "", 60, 200);
         var line = new CharBuffer();
         int frame = 0;

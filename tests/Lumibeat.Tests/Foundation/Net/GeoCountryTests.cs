@@ -9,7 +9,7 @@ namespace Lumibeat.Tests.Foundation.Net;
 
 public sealed class GeoCountryTests : IDisposable
 {
-    readonly NetFixture net = new();
+    readonly NetRig net = new();
     readonly List<(bool Success, string Code)> answers = new();
 
     public GeoCountryTests()

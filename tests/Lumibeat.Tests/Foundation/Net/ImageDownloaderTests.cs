@@ -10,7 +10,7 @@ namespace Lumibeat.Tests.Foundation.Net;
 
 public sealed class ImageDownloaderTests : IDisposable
 {
-    readonly NetFixture net = new();
+    readonly NetRig net = new();
     readonly List<bool> answers = new();
 
     public void Dispose() => net.Dispose();
@@ -40,11 +40,11 @@ public sealed class ImageDownloaderTests : IDisposable
     [Fact]
     public void A_picture_download_is_saved_and_reads_back_as_a_sprite()
     {
-        net.Server.Handler = _ => NetFixture.PngReply(200, 48, 32);
+        net.Server.Handler = _ => NetRig.PngReply(200, 48, 32);
         Download(net.Server.Url("/banner.png"), "banner-7", ImageDownloader.ImageType);
 
         Assert.Equal(new[] { true }, answers);
-        Assert.Equal(NetFixture.Png(48, 32), File.ReadAllBytes(InData("banner-7")));
+        Assert.Equal(NetRig.Png(48, 32), File.ReadAllBytes(InData("banner-7")));
         var sprite = ImageDownloader.loadSprite("banner-7")!;
         Assert.Equal(new Rect(0, 0, 48, 32), sprite.Rect);
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite.Pivot);
@@ -64,18 +64,18 @@ public sealed class ImageDownloaderTests : IDisposable
     {
         net.Server.Handler = failure switch
         {
-            Failure.Answer404 => _ => NetFixture.PngReply(404, 8, 8),
+            Failure.Answer404 => _ => NetRig.PngReply(404, 8, 8),
             Failure.NotAPicture => _ => LoopbackServer.Reply.Text(200, "<html>not found</html>"),
-            _ => _ => NetFixture.PngReply(200, 8, 8),
+            _ => _ => NetRig.PngReply(200, 8, 8),
         };
-        string url = failure == Failure.PortClosed ? NetFixture.ClosedUrl("/a.png") : net.Server.Url("/a.png");
+        string url = failure == Failure.PortClosed ? NetRig.ClosedUrl("/a.png") : net.Server.Url("/a.png");
         string type = failure == Failure.UnknownType ? "audio" : ImageDownloader.ImageType;
         string name = failure == Failure.RefusedName ? "uploads/.." : "a.png";
         using var log = Log.Capture();
         Download(url, name, type);
 
         Assert.Equal(new[] { false }, answers);
-        Assert.Empty(NetFixture.DataFiles());
+        Assert.Empty(NetRig.DataFiles());
         if (failure is Failure.UnknownType or Failure.RefusedName) Assert.Empty(net.Server.Requests);
         Assert.Contains(log.All, l => l.Level == LogLevel.Error);
     }
@@ -108,7 +108,7 @@ public sealed class ImageDownloaderTests : IDisposable
 
         Assert.Equal(new[] { true }, answers);
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(DataFolder.Path)!, escape)));
-        Assert.Equal(new[] { escape }, NetFixture.DataFiles());
+        Assert.Equal(new[] { escape }, NetRig.DataFiles());
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class ImageDownloaderTests : IDisposable
         Assert.True(ImageDownloader.writeText("/notes.json", "héllo"));
         Assert.Equal("héllo", ImageDownloader.loadText("notes.json"));
 
-        File.WriteAllBytes(InData("cover.png"), NetFixture.Png(16, 9));
+        File.WriteAllBytes(InData("cover.png"), NetRig.Png(16, 9));
         var image = new SceneObject("cover").AddComponent<RawImage>();
         Assert.True(ImageDownloader.loadImage(image, "/cover.png"));
         Assert.Equal(16, image.Texture!.Width);
@@ -155,7 +155,7 @@ public sealed class ImageDownloaderTests : IDisposable
     [Fact]
     public void A_picture_fetched_for_a_callback_arrives_as_a_texture_or_as_nothing()
     {
-        net.Server.Handler = r => r.Target == "/ok.png" ? NetFixture.PngReply(200, 5, 6) : LoopbackServer.Reply.Text(500, "no");
+        net.Server.Handler = r => r.Target == "/ok.png" ? NetRig.PngReply(200, 5, 6) : LoopbackServer.Reply.Text(500, "no");
         var textures = new List<Texture?>();
         ImageDownloader.LoadImgFromURL(net.Server.Url("/ok.png"), textures.Add);
         ImageDownloader.LoadImgFromURL(net.Server.Url("/bad.png"), textures.Add);

@@ -10,7 +10,7 @@ namespace Lumibeat.Tests.Foundation.Net;
 
 public sealed class ImageLoaderTests : IDisposable
 {
-    readonly NetFixture net = new();
+    readonly NetRig net = new();
 
     public void Dispose() => net.Dispose();
 
@@ -40,13 +40,13 @@ public sealed class ImageLoaderTests : IDisposable
     [Fact]
     public void A_download_is_shown_and_cached_and_the_cache_file_then_serves_any_url()
     {
-        net.Server.Handler = _ => NetFixture.PngReply(200, 20, 10);
+        net.Server.Handler = _ => NetRig.PngReply(200, 20, 10);
         var first = Loader();
         first.LoadFromUrl(net.Server.Url("/v1/icon.png"), "icon.png");
         Assert.True(Settle(first));
         Assert.Equal(20, first.rawImage!.Texture!.Width);
         Assert.Same(StoreRegistry.Instance.GetImageCacheStore(), first.cacheStore);
-        Assert.Equal(NetFixture.Png(20, 10), File.ReadAllBytes(CacheFile("icon.png")));
+        Assert.Equal(NetRig.Png(20, 10), File.ReadAllBytes(CacheFile("icon.png")));
 
         var second = Loader();
         second.LoadFromUrl(net.Server.Url("/v2/other.png"), "icon.png");
@@ -65,8 +65,8 @@ public sealed class ImageLoaderTests : IDisposable
     {
         net.Server.Handler = failure == Failure.NotAPicture
             ? _ => LoopbackServer.Reply.Text(200, "<html>moved</html>")
-            : _ => NetFixture.PngReply(404, 8, 8); // an error page that happens to be a picture
-        string url = failure == Failure.PortClosed ? NetFixture.ClosedUrl("/i.png") : net.Server.Url("/i.png");
+            : _ => NetRig.PngReply(404, 8, 8); // an error page that happens to be a picture
+        string url = failure == Failure.PortClosed ? NetRig.ClosedUrl("/i.png") : net.Server.Url("/i.png");
         var loader = Loader();
         loader.LoadFromUrl(url, "i.png");
         Assert.True(Settle(loader));
@@ -80,34 +80,34 @@ public sealed class ImageLoaderTests : IDisposable
     public void A_hidden_loader_loads_again_and_shows_itself()
     {
         var loader = Loader();
-        loader.LoadFromUrlWithoutCache(NetFixture.ClosedUrl("/i.png"));
+        loader.LoadFromUrlWithoutCache(NetRig.ClosedUrl("/i.png"));
         Assert.True(Settle(loader));
         Assert.False(loader.Owner.ActiveSelf);
 
-        net.Server.Handler = _ => NetFixture.PngReply(200, 3, 4);
+        net.Server.Handler = _ => NetRig.PngReply(200, 3, 4);
         loader.LoadFromUrlWithoutCache(net.Server.Url("/i.png"));
         Assert.True(net.StepUntil(() => loader.Owner.ActiveSelf));
         Assert.Equal(3, loader.rawImage!.Texture!.Width);
-        Assert.Empty(NetFixture.DataFiles()); // no cache without a file name
+        Assert.Empty(NetRig.DataFiles()); // no cache without a file name
     }
 
     [Fact]
     public void A_broken_cache_file_is_downloaded_again_and_replaced()
     {
         File.WriteAllText(CacheFile("icon.png"), "half a picture");
-        net.Server.Handler = _ => NetFixture.PngReply(200, 7, 7);
+        net.Server.Handler = _ => NetRig.PngReply(200, 7, 7);
         var loader = Loader();
         loader.LoadFromUrl(net.Server.Url("/icon.png"), "icon.png");
         Assert.True(Settle(loader));
 
         Assert.Equal(7, loader.rawImage!.Texture!.Width);
-        Assert.Equal(NetFixture.Png(7, 7), File.ReadAllBytes(CacheFile("icon.png")));
+        Assert.Equal(NetRig.Png(7, 7), File.ReadAllBytes(CacheFile("icon.png")));
     }
 
     [Fact]
     public void A_new_picture_releases_the_one_before_and_destroying_releases_the_last()
     {
-        net.Server.Handler = _ => NetFixture.PngReply(200, 2, 2);
+        net.Server.Handler = _ => NetRig.PngReply(200, 2, 2);
         var loader = Loader();
         loader.SetBackgroundColor(1f, 0.5f, 0f, 0.25f);
         loader.LoadFromUrlWithoutCache(net.Server.Url("/a.png"));

@@ -9,7 +9,7 @@ namespace Lumibeat.Tests.Foundation.Net;
 
 public sealed class NetworkConnectionStatusTests : IDisposable
 {
-    readonly NetFixture net = new();
+    readonly NetRig net = new();
 
     public void Dispose() => net.Dispose();
 
@@ -149,7 +149,7 @@ public sealed class NetworkConnectionStatusTests : IDisposable
         };
         string url = check switch
         {
-            Check.PortClosed => NetFixture.ClosedUrl("/ping"),
+            Check.PortClosed => NetRig.ClosedUrl("/ping"),
             Check.NoAddress => "",
             _ => net.Server.Url("/ping"),
         };

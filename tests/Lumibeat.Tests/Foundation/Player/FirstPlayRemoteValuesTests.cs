@@ -18,7 +18,7 @@ public sealed class FirstPlayRemoteValuesTests : IDisposable
 
     public FirstPlayRemoteValuesTests()
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         PlatformServices.Reset(); // the desktop's own remote configuration, reading the data folder
     }
 
@@ -27,7 +27,7 @@ public sealed class FirstPlayRemoteValuesTests : IDisposable
         LevelController.ins = null;
         GameController.THIS = null;
         PlatformServices.Reset();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Dispose();
     }
 

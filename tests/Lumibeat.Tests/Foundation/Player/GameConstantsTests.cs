@@ -102,7 +102,7 @@ public sealed class GameConstantsTests
     [InlineData("characterTestUnlockWeek", "CTMUW", "-1")]
     public void RemoteFieldHasItsDefaultAndIsFedByItsOwnKeyAlone(string field, string key, string expectedDefault)
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         var info = Field(field);
         AssertValue(expectedDefault, info.GetValue(null));
 
@@ -136,7 +136,7 @@ public sealed class GameConstantsTests
     [InlineData("defaultGunId", "gun-1")]
     public void LocalFieldStartsFromItsDefault(string field, string expectedDefault)
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         AssertValue(expectedDefault, Field(field).GetValue(null));
     }
 
@@ -162,7 +162,7 @@ public sealed class GameConstantsTests
     [InlineData(99999, 7)] // past the last bound: the remote-tuned ads per song
     public void AdsToUnlockWalksTheTableThenFallsBackToAdsPerSong(int unlockedCount, int expectedAds)
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         GameConstants.adsToUnlockSong = 7;
         Assert.Equal(expectedAds, GameConstants.AdsToUnlock(unlockedCount));
     }

@@ -12,7 +12,7 @@ public sealed class PlayerProgressTests
     [Fact]
     public void ANewPlayerOwnsNothingNeedsOneAdAndHoldsTheDefaultGun()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var progress = world.AddGameStatic();
         Assert.False(progress.isSongUnlock("paper-lanterns"));
         Assert.Equal(0, progress.getTotalNumberSongUnlock());
@@ -26,7 +26,7 @@ public sealed class PlayerProgressTests
     [Fact]
     public void GameStaticIsTheObjectOfTheCurrentScene()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var first = world.AddGameStatic();
         var second = world.AddGameStatic();
         Assert.Same(second, GameStatic.ins);
@@ -41,7 +41,7 @@ public sealed class PlayerProgressTests
     [Fact]
     public void LatestUnlocksKeepTheLastTwoOldestFirstAndTheTotalCountsEveryUnlock()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var progress = world.AddGameStatic();
         progress.UnlockSong("a", 0);
         Assert.Equal("a", Prefs.Current.GetString(GameStatic.LastSongsUnlockKey));
@@ -65,14 +65,14 @@ public sealed class PlayerProgressTests
     [InlineData(99999, 3)] // past the last bound: the plain ads-per-song constant
     public void AdsNeededFollowTheUnlockTable(int unlocked, int ads)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         Assert.Equal(ads, world.AddGameStatic().getNumberAdsNeedToUnLock(unlocked));
     }
 
     [Fact]
     public void AdsNeededPastTheTableIsTheAdsPerSongConstant()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         GameConstants.adsToUnlockSong = 7;
         var progress = world.AddGameStatic();
         Assert.Equal(7, progress.getNumberAdsNeedToUnLock(99999));
@@ -82,7 +82,7 @@ public sealed class PlayerProgressTests
     [Fact]
     public void UnlockFlagsAndAdCountsReadAboveZeroAsSet()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var progress = world.AddGameStatic();
         progress.setSongStatus("s", 2);
         Assert.True(progress.isSongUnlock("s"));
@@ -104,7 +104,7 @@ public sealed class PlayerProgressTests
     [InlineData(100, 101, true, 101)]
     public void SaveHighScoreOnlyWhenHigher(int stored, int score, bool saved, int after)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         if (stored > 0) Prefs.Current.SetInt("high_score_k", stored);
         Assert.Equal(saved, GameStatic.saveHighScore("k", score));
         Assert.Equal(after, GameStatic.getHighScore("k"));
@@ -127,8 +127,8 @@ public sealed class PlayerProgressTests
     [InlineData("a,b,c,d", 0)] // all unlocked
     public void FirstLockedSongOpensOneRowAbove(string unlocked, int position)
     {
-        using var world = new PlayWorld();
-        world.Start(PlayWorld.Catalogue("a@0", "b@0", "c@0", "d@0"));
+        using var world = new LevelRig();
+        world.Start(LevelRig.Catalogue("a@0", "b@0", "c@0", "d@0"));
         var progress = world.AddGameStatic();
         foreach (var id in unlocked.Split(',', StringSplitOptions.RemoveEmptyEntries)) progress.setSongStatus(id, 1);
         Assert.Equal(position, progress.getFirstSongLock());
@@ -137,10 +137,10 @@ public sealed class PlayerProgressTests
     [Fact]
     public void SongByIdIsTheFirstMatchOfTheCurrentList()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var progress = world.AddGameStatic();
         Assert.Null(progress.getSongByID("a"));
-        var level = world.Start(PlayWorld.Catalogue("a@0", "b@0", "a@1"));
+        var level = world.Start(LevelRig.Catalogue("a@0", "b@0", "a@1"));
         Assert.Same(level.listSong[0], progress.getSongByID("a"));
         Assert.Null(progress.getSongByID("A"));
     }
@@ -148,7 +148,7 @@ public sealed class PlayerProgressTests
     [Fact]
     public void CountersCountAndCharacterUnlocksPersist()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         PlayerCounters.IncrementSongPlayCount();
         PlayerCounters.IncrementSongPlayCount();
         PlayerCounters.IncrementGamePlayCount();

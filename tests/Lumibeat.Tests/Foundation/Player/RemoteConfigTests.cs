@@ -23,7 +23,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void RemoteSpeedAppliesWhenValuesArriveRaisesASecondEventAndReturnsFromTheCacheNextLaunch()
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         using var events = new LoadedCounter();
         using (var loop = new GameLoop(new HeadlessPlatform()))
         {
@@ -81,7 +81,7 @@ public sealed class RemoteConfigTests
     {
         foreach (bool fromCache in new[] { false, true })
         {
-            using var world = new RemoteFixture();
+            using var world = new RemoteRig();
             using var log = Log.Capture();
             if (fromCache) Prefs.Current.SetString(key, text);
             else world.Arrive(key, text);
@@ -98,7 +98,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void NumbersAreReadTheSameWhateverTheMachinesCulture()
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         var saved = CultureInfo.CurrentCulture;
         var commaDecimals = (CultureInfo)CultureInfo.InvariantCulture.Clone();
         commaDecimals.NumberFormat.NumberDecimalSeparator = ",";
@@ -123,7 +123,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void GettersAnswerBeforeAnyInstanceFromCacheThenFromTheServiceWhichTheyCache()
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         Prefs.Current.SetString("LUCKYSTAR", "1");
         Assert.Null(RemoteConfig.ins);
         Assert.Equal(1, RemoteConfig.GetRemoteInt("LUCKYSTAR", 0));
@@ -139,7 +139,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void KeyLongerThanTwelveIsReportedButStillReadAndCached()
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         world.Arrive("THIRTEENCHARS", "9");
         using var log = Log.Capture();
         Assert.Equal(9, RemoteConfig.GetRemoteInt("THIRTEENCHARS", 0));
@@ -154,7 +154,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void SecondObjectDestroysItselfAndTheFirstOutlivesSceneChanges()
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         using var events = new LoadedCounter();
         using var loop = new GameLoop(new HeadlessPlatform());
         loop.Scenes.Register("Other", _ => { });
@@ -175,7 +175,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void ListenerThatThrowsIsLoggedAndTheOthersStillRun()
     {
-        using var world = new RemoteFixture();
+        using var world = new RemoteRig();
         RemoteConfig.RemoteConfigLoaded faulty = () => throw new InvalidOperationException("listener broke");
         RemoteConfig.onRemoteConfigLoad += faulty;
         using var events = new LoadedCounter();

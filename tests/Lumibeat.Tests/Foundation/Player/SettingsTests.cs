@@ -31,7 +31,7 @@ public sealed class SettingsTests
     [Fact]
     public void ANewInstallationHasEverySwitchOnNoDelayAndTheHopSensitivity()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         foreach (var (key, get, _) in Switches) Assert.True(get(), key);
         Assert.Equal(0f, SettingController.timeNoteDelay);
         Assert.Equal("0ms", SettingController.FormatDelay(SettingController.timeNoteDelay));
@@ -42,7 +42,7 @@ public sealed class SettingsTests
     [Fact]
     public void SwitchesStoreOneOrZeroUnderTheirKeyAndReadAboveZeroAsOn()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         foreach (var (key, get, set) in Switches)
         {
             set(false);
@@ -62,7 +62,7 @@ public sealed class SettingsTests
     [InlineData(false, false, false)]
     public void DerivedSwitchesNeedTheHudToo(bool part, bool hud, bool shown)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         SettingController.IsShowHUD = hud;
         SettingController.IsShowRating = part;
         SettingController.IsShowCombo = part;
@@ -86,7 +86,7 @@ public sealed class SettingsTests
     [InlineData(1.26f, -1, 1.2f)] // rounded to tenths
     public void SensitivityStepsByATenthWithinBoundsRounded(float stored, int direction, float expected)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var (panel, _, sensitivity) = Panel();
         SettingController.PlayerSensitivity = stored;
         if (direction > 0) panel.OnAddZidovOruePlayerSensitivity();
@@ -98,7 +98,7 @@ public sealed class SettingsTests
     [Fact]
     public void DelayMovesByExactlyFiftyMillisecondsWithoutBounds()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var (panel, delay, _) = Panel();
         for (int i = 0; i < 10; i++) panel.OnMinusDelayTime();
         Assert.Equal(-500f, SettingController.timeNoteDelay);
@@ -116,7 +116,7 @@ public sealed class SettingsTests
     [InlineData(5, 1)]
     public void NoteDirectionPressAlwaysLandsOnFallingOrRising(int stored, int after)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         SettingController.CurrentNoteDirection = stored;
         Panel().Panel.OnNoteDirectionClick();
         Assert.Equal(after, Prefs.Current.GetInt("currentNoteDirection"));
@@ -125,7 +125,7 @@ public sealed class SettingsTests
     [Fact]
     public void HandlersFlipTheirSettingAndVibrationSwitchesHaptics()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var haptics = new RecordingHaptics();
         PlatformServices.Haptics = haptics;
         var panel = Panel().Panel;
@@ -164,7 +164,7 @@ public sealed class SettingsTests
     [Fact]
     public void ThePanelShowsTheStoredValuesWhenItStarts()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         SettingController.IsShowCombo = false;
         SettingController.timeNoteDelay = 50f;
         SettingController.PlayerSensitivity = 3.1f;
@@ -187,7 +187,7 @@ public sealed class SettingsTests
     [Fact]
     public void TheSoundSwitchWidgetReadsExactlyOneAsOnAndStoresItsFlips()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         Prefs.Current.SetInt("Sound", 2);
         var host = new SceneObject("switch");
         host.SetActive(false);

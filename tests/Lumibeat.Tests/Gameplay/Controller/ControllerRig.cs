@@ -19,8 +19,7 @@ public sealed class ControllerRig : IDisposable
 
     public ControllerRig()
     {
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         Platform = new HeadlessPlatform();
         Loop = new GameLoop(Platform);
         var root = new SceneObject("Game");
@@ -57,7 +56,7 @@ public sealed class ControllerRig : IDisposable
     {
         Loop.Dispose();
         LevelController.ins = null;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Dispose();
     }
 }

@@ -30,8 +30,7 @@ public sealed class SceneRig : IDisposable
     public SceneRig(string? keptDataFolder = null)
     {
         data = keptDataFolder == null ? new TestDataFolder() : new TestDataFolder(keptDataFolder);
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         SettingController.timeNoteDelay = 0f;
         Platform = new HeadlessPlatform();
         Loop = new GameLoop(Platform);
@@ -68,7 +67,7 @@ public sealed class SceneRig : IDisposable
                 foreach (var group in segment.notes)
                     foreach (var note in group)
                         last = MathF.Max(last, note.startTime + note.length);
-        Level.customAudioClip = AudioFixture.Clip(last + tailSeconds, song.id);
+        Level.customAudioClip = AudioRig.Clip(last + tailSeconds, song.id);
     }
 
     /// <summary>The repository's pack sources, "downloaded" at once into the test's data folder.</summary>
@@ -112,7 +111,7 @@ public sealed class SceneRig : IDisposable
         Loop.Dispose();
         LevelController.ins = null;
         GameController.THIS = null;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         SettingController.timeNoteDelay = 0f;
         data.Dispose();
     }

@@ -25,8 +25,7 @@ public sealed class CameraRig : IDisposable
 
     public CameraRig(int shakeSeed = 7)
     {
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         Loop = new GameLoop(new HeadlessPlatform());
         Loop.Tweens.Random = new Random(shakeSeed);
         Holder = new SceneObject("GameStatic").AddComponent<GameStatic>();
@@ -111,8 +110,7 @@ public sealed class CameraRig : IDisposable
         LevelController.ins = null;
         GameStatic.ins = null;
         DataEventHandler.ins = null;
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         data.Dispose();
     }
 }

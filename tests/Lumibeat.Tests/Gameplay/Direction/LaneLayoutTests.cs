@@ -26,7 +26,7 @@ public class LaneLayoutTests
     public void Lines_rows_and_stage_scale_with_the_camera_fitted_to_the_window(int width, int height, float fittedSize)
     {
         using var loop = new GameLoop(new HeadlessPlatform(width, height));
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         Assert.Equal(fittedSize, GameController.FittedCameraSize(), 4);
 
         var controller = new SceneObject("Game").AddComponent<GameController>();

@@ -32,7 +32,7 @@ public sealed class EndRig : IDisposable
     public EndRig(LevelController.GameMode mode = LevelController.GameMode.FreePlay, string songId = "paper-lanterns",
         LevelController.Difficulty difficulty = LevelController.Difficulty.normal, bool adsFill = false, int gamePlayCount = 10)
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         AdsData.Reset();
         Ads.SetFillAll(adsFill);
         Fallback.SetFillAll(adsFill);
@@ -72,13 +72,14 @@ public sealed class EndRig : IDisposable
     /// <summary>Loads the song and plays (health kept) until the song time reaches <paramref name="seconds"/>.</summary>
     public void PlayUntil(float seconds)
     {
+        bool wasNotDie = GameController.notDie;
         GameController.notDie = true;
         try
         {
             Scene.StepUntil(() => Controller.gameStarted, LoadSeconds);
             Scene.StepUntil(() => Controller.gameState == PLAYING && SongTime >= seconds, seconds + LoadSeconds);
         }
-        finally { GameController.notDie = false; }
+        finally { GameController.notDie = wasNotDie; }
     }
 
     /// <summary>Health runs out at once.</summary>
@@ -102,7 +103,7 @@ public sealed class EndRig : IDisposable
 
     public void Dispose()
     {
-        GameController.notDie = false;
+        FreshRun.Reset();
         Scene.Dispose();
         PlayerCounters.freeRevivalOffered = false;
         AdsData.Reset();

@@ -23,8 +23,8 @@ public sealed class HitEffectPoolTests
             Assert.True(densest < GameController.PrewarmedHitEffects, $"{name} brings {densest} notes within {TextScoreBonusEffect.PlaySeconds} s");
         }
         // The built-in splash is out for less time than a text, so the same count covers it.
-        using var world = new HudWorld();
-        var splash = HudWorld.Load("hud/splash").Instantiate().GetComponent<TouchEffect>()!;
+        using var world = new HudRig();
+        var splash = HudRig.Load("hud/splash").Instantiate().GetComponent<TouchEffect>()!;
         Assert.True(splash.time <= TextScoreBonusEffect.PlaySeconds);
     }
 

@@ -8,7 +8,7 @@ namespace Lumibeat.Tests.Gameplay.Hud;
 
 public sealed class JudgementTextTests : IDisposable
 {
-    readonly HudWorld world = new();
+    readonly HudRig world = new();
 
     public void Dispose() => world.Dispose();
 

@@ -7,7 +7,7 @@ namespace Lumibeat.Tests.Gameplay.Hud;
 
 public sealed class OnTapSpriteTests : IDisposable
 {
-    readonly HudWorld world = new();
+    readonly HudRig world = new();
 
     public void Dispose() => world.Dispose();
 

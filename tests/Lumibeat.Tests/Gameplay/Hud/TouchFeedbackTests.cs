@@ -10,7 +10,7 @@ namespace Lumibeat.Tests.Gameplay.Hud;
 
 public sealed class TouchFeedbackTests : IDisposable
 {
-    readonly HudWorld world = new();
+    readonly HudRig world = new();
 
     public TouchFeedbackTests()
     {
@@ -143,7 +143,7 @@ public sealed class TouchFeedbackTests : IDisposable
 
     // ---- splashes ----
 
-    Template Splash => HudWorld.Load("hud/splash");
+    Template Splash => HudRig.Load("hud/splash");
 
     [Fact]
     public void A_splash_shows_the_lanes_colour_and_frames_where_asked_then_goes_back_hidden_and_is_reused()

@@ -1,3 +1,4 @@
+using Lumibeat.Gameplay.Controller;
 using System.Globalization;
 using Xunit;
 using static Lumibeat.Tests.Gameplay.Notes.HighwayRig;
@@ -27,7 +28,7 @@ public class LateInputTests
         for (int i = 0; i < chart.Length; i++) chart[i] = Note(i % 4, 1f + i);
         var notes = rig.Spawn(chart);
         foreach (var n in notes) rig.Place(n, 20f);
-        float delay = Lumibeat.Gameplay.Notes.NoteHighway.NoteDelaySeconds();
+        float delay = PlayTime.NoteDelaySeconds();
         var judgements = new List<Judgement>();
         var timings = new List<float>();
         for (int i = 0; i < notes.Count; i++)

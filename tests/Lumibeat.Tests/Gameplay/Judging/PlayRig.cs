@@ -28,7 +28,6 @@ public sealed class PlayRig : IDisposable
         Controller.healthBar = Health;
         Health.Reset(30f, 0, 1f);
         Controller.damageReceivedWhenMissNote = 2f;
-        GameController.notDie = false;
         Controller.currentTimeMusic = 0f;
         Controller.timeWaitBeforStart = int.MaxValue;
         HighwayRig.Level();
@@ -107,7 +106,6 @@ public sealed class PlayRig : IDisposable
 
     public void Dispose()
     {
-        GameController.notDie = false;
         LuckyItemManager.ins = null;
         TapAreaGroupButton.ins = null;
         highway.Dispose();

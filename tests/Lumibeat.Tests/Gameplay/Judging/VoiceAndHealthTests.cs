@@ -1,3 +1,4 @@
+using Lumibeat.Gameplay.Controller;
 using System.Globalization;
 using Lumibeat.Engine;
 using Lumibeat.Engine.UI;
@@ -171,7 +172,7 @@ public class VoiceAndHealthTests
         try
         {
             var note = rig.ShortNote(1);
-            rig.Clock.songTime = note.noteStartTime + GameConstants.playMusicDelay + GameConstants.defaultDelayTime + afterStartSeconds;
+            rig.Clock.songTime = note.noteStartTime + PlayTime.SyncDelaySeconds() + afterStartSeconds;
             rig.TapLane(1);
 
             string text = rig.Controller.lastJudgementText;

@@ -19,7 +19,7 @@ public sealed class ClockRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    readonly ChartWorld world = new();
+    readonly ChartRig world = new();
 
     public ClockRig()
     {
@@ -28,7 +28,7 @@ public sealed class ClockRig : IDisposable
         Clock.musicPlayer = Player;
     }
 
-    public ChartWorld World => world;
+    public ChartRig World => world;
     public GameLoop Loop => world.Loop;
     public MusicPlayer Player { get; }
     public ScriptedSongClock Clock { get; }
@@ -36,7 +36,7 @@ public sealed class ClockRig : IDisposable
     public static Song Song(string id = "bopeebo") => MusicPlayerRig.Song(hasVocal: false, id);
 
     /// <summary>Gives the player a song of <paramref name="seconds"/> at once, as a custom clip does.</summary>
-    public void LoadClip(double seconds) => Player.LoadSongAudio(Song(), AudioFixture.Clip(seconds));
+    public void LoadClip(double seconds) => Player.LoadSongAudio(Song(), AudioRig.Clip(seconds));
 
     /// <summary>Writes the song's audio file to the data folder, where <see cref="MusicController.LoadMusic"/> finds it.</summary>
     public static void WriteSongAudio(Song song, double seconds) =>

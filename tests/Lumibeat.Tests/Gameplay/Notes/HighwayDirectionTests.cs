@@ -18,7 +18,7 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 /// </summary>
 public class HighwayDirectionTests
 {
-    static float Offsets => NoteHighway.SyncDelaySeconds();
+    static float Offsets => PlayTime.SyncDelaySeconds();
 
     /// <summary>The rising-notes controller, writing down when each note first reaches the judge line.</summary>
     public sealed class RisingRecorder : DTUGameController
@@ -42,8 +42,7 @@ public class HighwayDirectionTests
 
         public Rig(bool rising, params NoteTable[] notes)
         {
-            GameConstants.SetDefaults();
-            ActiveBoosts.ClearAll();
+            FreshRun.Reset();
             Loop = new GameLoop(new HeadlessPlatform());
             var root = new SceneObject("Game");
             Controller = rising ? root.AddComponent<RisingRecorder>() : root.AddComponent<RecordingController>();
@@ -100,8 +99,7 @@ public class HighwayDirectionTests
         {
             Loop.Dispose();
             LevelController.ins = null;
-            GameConstants.SetDefaults();
-            ActiveBoosts.ClearAll();
+            FreshRun.Reset();
             SettingController.timeNoteDelay = 0f;
             data.Dispose();
         }

@@ -28,8 +28,7 @@ public class HighwayPlaythroughTests
     public void A_hard_chart_plays_through_with_every_allowed_note_on_time_and_a_replay_plays_the_same_notes()
     {
         using var data = new TestDataFolder();
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         using var loop = new GameLoop(new HeadlessPlatform());
         try
         {
@@ -51,7 +50,7 @@ public class HighwayPlaythroughTests
             var chart = clock.levelData!;
             Assert.False(chart.HasFailed);
             var expected = AllowedNotes(chart, song.isDataSwap);
-            level.customAudioClip = AudioFixture.Clip(LastStart(chart) + TailSeconds, song.id);
+            level.customAudioClip = AudioRig.Clip(LastStart(chart) + TailSeconds, song.id);
             controller.resetSpeed();
             clock.LoadMusic(song);
             controller.StopBgmAndStartGame();
@@ -72,7 +71,7 @@ public class HighwayPlaythroughTests
         finally
         {
             LevelController.ins = null;
-            GameConstants.SetDefaults();
+            FreshRun.Reset();
         }
     }
 
@@ -83,7 +82,7 @@ public class HighwayPlaythroughTests
         Assert.Equal(GameController.GameState.PRE_GAME_OVER, controller.gameState);
         Assert.Equal(chart.noteCount, controller.noteHighway.nextNoteIndex);
 
-        float offsets = GameConstants.playMusicDelay + GameConstants.defaultDelayTime + DelayMilliseconds / 1000f;
+        float offsets = PlayTime.SyncDelaySeconds() + DelayMilliseconds / 1000f;
         var arrived = new List<Arrival>();
         foreach (var a in controller.Arrivals)
         {

@@ -10,7 +10,7 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 
 public class HighwayRepositionTests
 {
-    static float Offsets => NoteHighway.SyncDelaySeconds();
+    static float Offsets => PlayTime.SyncDelaySeconds();
 
     /// <summary>
     /// The rig playing: the music started when the notes had travelled the spawn-to-line time, and its time runs

@@ -20,8 +20,7 @@ public sealed class HighwayRig : IDisposable
 
     public HighwayRig()
     {
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         Loop = new GameLoop(new HeadlessPlatform());
         var root = new SceneObject("Game");
         Controller = root.AddComponent<RecordingController>();
@@ -96,8 +95,7 @@ public sealed class HighwayRig : IDisposable
     {
         Loop.Dispose();
         LevelController.ins = null;
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         data.Dispose();
     }
 }

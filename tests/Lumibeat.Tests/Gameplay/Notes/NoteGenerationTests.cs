@@ -1,3 +1,4 @@
+using Lumibeat.Gameplay.Controller;
 using System.Text;
 using Lumibeat.Engine;
 using Lumibeat.Foundation.Player;
@@ -13,7 +14,7 @@ namespace Lumibeat.Tests.Gameplay.Notes;
 
 public class NoteGenerationTests
 {
-    static float Offsets => NoteHighway.SyncDelaySeconds();
+    static float Offsets => PlayTime.SyncDelaySeconds();
 
     [Theory]
     [InlineData(0f, 2f, 2.1f, 0.5f)]

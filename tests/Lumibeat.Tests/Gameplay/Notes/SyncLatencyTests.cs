@@ -43,12 +43,11 @@ public class SyncLatencyTests
         using var data = new TestDataFolder();
         var platform = new HeadlessPlatform(stepSeconds: FrameSeconds) { Audio = new HeadlessAudioDevice(outputLatencySeconds: LatencySeconds) };
         using var loop = new GameLoop(platform);
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         SettingController.timeNoteDelay = 0f;
         try
         {
-            Assert.Equal(LatencySeconds, NoteHighway.NoteDelaySeconds(), 5);
+            Assert.Equal(LatencySeconds, PlayTime.NoteDelaySeconds(), 5);
             var level = HighwayRig.Level();
             level.gameDifficultMode = LevelController.Difficulty.normal;
             var song = level.listSong.First(s => s.GetAudioFileId() == chartName);
@@ -64,7 +63,7 @@ public class SyncLatencyTests
             clock.Init(song, controller);
             var chart = clock.levelData!;
             Assert.False(chart.HasFailed);
-            level.customAudioClip = AudioFixture.Clip(HighwayPlaythroughTests.LastStart(chart) + TailSeconds, song.id);
+            level.customAudioClip = AudioRig.Clip(HighwayPlaythroughTests.LastStart(chart) + TailSeconds, song.id);
             var ticks = new List<float>();
             clock.onBPMTick += _ => ticks.Add(clock.GetCurrentTimePlay());
             controller.resetSpeed();
@@ -101,7 +100,7 @@ public class SyncLatencyTests
         finally
         {
             LevelController.ins = null;
-            GameConstants.SetDefaults();
+            FreshRun.Reset();
         }
     }
 }

@@ -9,14 +9,12 @@ public sealed class BoostTests : IDisposable
 {
     public BoostTests()
     {
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
     }
 
     public void Dispose()
     {
-        ActiveBoosts.ClearAll();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public class ChallengeResultPanelTests
         return (challenge, achievement);
     }
 
-    static ChallengeGameResultController Open(ScreenWorld world, MatchOutcome outcome, int misses, bool leadsOn = true)
+    static ChallengeGameResultController Open(ScreenRig world, MatchOutcome outcome, int misses, bool leadsOn = true)
     {
         Lumibeat.Screens.Home.LongLivedObjects.Ensure();
         var (challenge, _) = Playing(leadsOn);
@@ -52,7 +52,7 @@ public class ChallengeResultPanelTests
     [Fact]
     public void A_finished_song_that_fails_a_condition_reads_lose_offers_replay_and_gets_over_by_a_watched_ad()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.MainAds.SetFillAll(true);
         world.MainAds.NextShowEnding = ScriptedShowEnding.Rewarded;
         var result = Open(world, MatchOutcome.WIN, misses: 5);
@@ -78,7 +78,7 @@ public class ChallengeResultPanelTests
     [InlineData(MatchOutcome.CHALLENGE_BROKEN)]
     public void A_challenge_that_leads_nowhere_never_offers_to_get_over_by_ad(MatchOutcome outcome)
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         var result = Open(world, outcome, misses: 5, leadsOn: false);
 
         Assert.False(result.challengeGameResult!.btnUnlockAndNext!.ActiveSelf);
@@ -90,7 +90,7 @@ public class ChallengeResultPanelTests
     [Fact]
     public void Replay_from_the_broken_panel_plays_the_challenge_song_again()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         Lumibeat.Screens.Home.LongLivedObjects.Ensure();
         LevelController.ins!.StartGame(LevelController.GameMode.Challenge, SongId, false);
         var result = Open(world, MatchOutcome.CHALLENGE_BROKEN, misses: 3);

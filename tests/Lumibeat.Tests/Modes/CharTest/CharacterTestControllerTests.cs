@@ -1,3 +1,4 @@
+using Lumibeat.Gameplay.Controller;
 using Lumibeat.Gameplay.Notes;
 using Lumibeat.Modes.CharTest;
 using Xunit;
@@ -64,7 +65,7 @@ public class CharacterTestControllerTests
         rig.Step();
 
         Assert.Equal(note.noteStartTime, rig.SongTime, 1);
-        float stepUnits = rig.Controller.boxSpeed * NoteHighway.NoteDelaySeconds() + 0.1f;
+        float stepUnits = rig.Controller.boxSpeed * PlayTime.NoteDelaySeconds() + 0.1f;
         Assert.InRange(note.Transform.Position.Y - rig.LineY, -stepUnits, stepUnits);
     }
 

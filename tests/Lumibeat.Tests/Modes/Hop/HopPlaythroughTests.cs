@@ -115,7 +115,7 @@ public sealed class HopPlaythroughTests
         }
         finally
         {
-            ActiveBoosts.ClearAll();
+            FreshRun.Reset();
         }
     }
 }

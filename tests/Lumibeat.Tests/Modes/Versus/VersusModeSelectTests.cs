@@ -16,7 +16,7 @@ public class VersusModeSelectTests
     [Fact]
     public void Once_its_week_is_reached_the_versus_button_opens_the_versus_song_list_in_the_versus_mode()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         StoreRegistry.Instance.GetWeekUnlockStore().SetStoryModeWeekUnlock(1);
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         world.Step(3);

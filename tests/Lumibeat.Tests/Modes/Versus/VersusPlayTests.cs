@@ -72,8 +72,23 @@ public class VersusPlayTests
         Assert.True(result.buttonContainer!.ActiveSelf && result.firstPlayerContainer!.ActiveSelf && result.secondPlayerContainer!.ActiveSelf);
         Assert.Equal(TwoBriskoGameResult.OutcomeText(match), result.gameResult!.Value);
         Assert.Equal(LevelController.GameMode.TwoBrisko, c.MatchRecord.GameMode);
+        // The finished play's record is the picked player's side.
+        Assert.Equal((match.Player1.PerfectCount, 0, match.Player1.Score), (c.MatchRecord.PerfectCount, c.MatchRecord.MissCount, c.MatchRecord.Score));
         // Nobody dies in versus and the core game's health never reached the bar.
         Assert.NotEqual(GameController.GameState.GAME_OVER, c.gameState);
+    }
+
+    [Fact]
+    public void A_play_without_a_press_is_recorded_with_its_misses_not_as_a_full_combo()
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        rig.StepUntil(() => c.twoBriskoGameResult!.Owner.ActiveSelf, rig.Level.customAudioClip!.Length + LoadSeconds);
+
+        var side = c.versusMatch!.Player1;
+        Assert.True(side.NoteCount > 0);
+        Assert.Equal((side.NoteCount, 0f, 0), (c.MatchRecord.MissCount, c.MatchRecord.Accuracy, c.MatchRecord.PerfectCount));
+        Assert.True(c.MatchRecord.Rating > 90, $"rating {c.MatchRecord.Rating}");
     }
 
     [Fact]

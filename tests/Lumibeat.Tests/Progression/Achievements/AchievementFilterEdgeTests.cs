@@ -106,7 +106,7 @@ public sealed class AchievementFilterEdgeTests
         }
         finally
         {
-            GameConstants.SetDefaults();
+            FreshRun.Reset();
         }
     }
 

@@ -21,7 +21,7 @@ sealed class AchievementRig : IDisposable
 {
     public static readonly string[] Songs = { "tutorial@0", "s1a@1", "s1b@1", "s1c@1", "s2a@2", "s2b@2" };
 
-    public readonly ScreenWorld World = new(gameScenes: false);
+    public readonly ScreenRig World = new(gameScenes: false);
     public readonly LevelController Level;
     public readonly RectTransform Root;
 
@@ -30,7 +30,7 @@ sealed class AchievementRig : IDisposable
         var host = new SceneObject("LevelController");
         host.SetActive(false);
         Level = host.AddComponent<LevelController>();
-        Level.songData = PlayWorld.Catalogue(Songs);
+        Level.songData = LevelRig.Catalogue(Songs);
         host.SetActive(true);
         Root = ScreenCanvas.Create("Canvas").RectTransform;
         World.Step();

@@ -122,7 +122,7 @@ public sealed class AchievementHandlerLifeTests
     [Fact]
     public void TheHomeScreenMakesOneHandlerThatOutlivesSceneChangesAndModeSelectOpensTheList()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Loop.Scenes.Load(Lumibeat.GameScenes.Home);
         world.Step(3);
         var handler = AchievementEventHandler.Current!;

@@ -13,7 +13,7 @@ public class ChallengeSceneTests
     [Fact]
     public void Clicking_the_first_row_and_play_starts_its_song_in_the_challenge_game_without_an_interstitial()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         BaseChallenge.PlayingChallenge = null;
         world.Loop.Scenes.Load(SceneController.SCENE_CHALLENGE);
         world.Step(3);
@@ -45,7 +45,7 @@ public class ChallengeCardWordingTests
     [Fact]
     public void The_card_reads_the_rule_as_the_live_counter_does_and_clear_of_the_portrait()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         BaseChallenge.PlayingChallenge = null;
         world.Loop.Scenes.Load(SceneController.SCENE_CHALLENGE);
         world.Step(3);

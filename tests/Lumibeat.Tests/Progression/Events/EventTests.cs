@@ -75,7 +75,7 @@ public class EventDataTests : IDisposable
 public class EventScreenTests : IDisposable
 {
     const string Id = "lantern-festival";
-    readonly ScreenWorld world = new(gameScenes: false);
+    readonly ScreenRig world = new(gameScenes: false);
 
     public EventScreenTests()
     {

@@ -147,7 +147,7 @@ public class DebugListTests : IDisposable
 
     public void Dispose()
     {
-        GameController.notDie = false;
+        FreshRun.Reset();
         loop.Dispose();
         data.Dispose();
     }

@@ -67,7 +67,7 @@ public sealed class PromotionPlacementTests : IDisposable
     public void With_nothing_set_every_banner_and_the_support_button_stay_hidden_without_error_lines()
     {
         using var log = Log.Capture();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         var home = BuildHome();
         LoadRemote();
         rig.Loop.StepFrames(10);

@@ -30,14 +30,13 @@ sealed class ResultRig : IDisposable
     public ResultRig(Mode mode = Mode.FreePlay, string songId = "a1", MatchOutcome outcome = MatchOutcome.WIN,
         bool lockAll = false)
     {
-        World = new ScreenWorld();
+        World = new ScreenRig();
         foreach (var name in StandIns) World.RegisterScene<SceneController>(name);
-        ActiveBoosts.ClearAll();
         var host = new SceneObject("LevelController");
         host.SetActive(false);
         Level = host.AddComponent<LevelController>();
-        Level.songData = PlayWorld.Catalogue("a1@1", "a2@1", "b1@2", "b2@2");
-        Level.songDataCharacterTest = PlayWorld.Catalogue("a1@1", "a2@1");
+        Level.songData = LevelRig.Catalogue("a1@1", "a2@1", "b1@2", "b2@2");
+        Level.songDataCharacterTest = LevelRig.Catalogue("a1@1", "a2@1");
         host.SetActive(true);
         Statics = new SceneObject("GameStatic").AddComponent<GameStatic>();
         SceneObject.KeepAcrossScenes(Statics.Owner);
@@ -59,7 +58,7 @@ sealed class ResultRig : IDisposable
         Level.currentScore = 4200;
     }
 
-    public ScreenWorld World { get; }
+    public ScreenRig World { get; }
     public LevelController Level { get; }
     public GameStatic Statics { get; }
     public DataTransaction Hand => DataTransaction.Instance!;
@@ -82,7 +81,7 @@ sealed class ResultRig : IDisposable
 
     public void Dispose()
     {
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         World.Dispose();
     }
 }

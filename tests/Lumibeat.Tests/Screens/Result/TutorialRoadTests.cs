@@ -18,7 +18,7 @@ public sealed class TutorialRoadTests
     [Fact]
     public void The_tutorial_s_result_writes_its_lines_clear_of_the_overlay_and_week_1_starts_from_a_score_of_0()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
         PlayerCounters.SetGamePlayCount(1);
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);

@@ -10,7 +10,7 @@ namespace Lumibeat.Tests.Screens.Select;
 /// <summary>The selection screen of mode select and its character panels, over the game's catalogue.</summary>
 public class CharacterSelectionTests : IDisposable
 {
-    readonly ScreenWorld world = new();
+    readonly ScreenRig world = new();
 
     public void Dispose() => world.Dispose();
 

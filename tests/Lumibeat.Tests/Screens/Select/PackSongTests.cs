@@ -20,9 +20,9 @@ public sealed class PackSongTests
     const string SongId = "lullaby-engine";
     const string Week = "bonus";
 
-    static ScreenWorld OpenList(out SongUI row)
+    static ScreenRig OpenList(out SongUI row)
     {
-        var world = new ScreenWorld();
+        var world = new ScreenRig();
         world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
         // Ads fill and are watched to the end, so the locked song can be unlocked on the way.
         world.MainAds.SetFillAll(true);
@@ -33,7 +33,7 @@ public sealed class PackSongTests
         return world;
     }
 
-    static SongUI RowOf(ScreenWorld world)
+    static SongUI RowOf(ScreenRig world)
     {
         // The list recycles rows: the song's row is made when it is scrolled into view.
         var list = SceneObject.FindObjectsOfType<ListSongController>().Single();
@@ -43,7 +43,7 @@ public sealed class PackSongTests
     }
 
     /// <summary>Presses the row's play (or, while locked, its ad unlock) and writes down the overlay's texts until the game or the toast.</summary>
-    static List<string> Play(ScreenWorld world, SongUI row)
+    static List<string> Play(ScreenRig world, SongUI row)
     {
         var button = row.unlockButton!.ActiveSelf ? row.unlockButton : row.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Play Button").Owner;
         world.Click(button.GetComponent<RectTransform>()!);
@@ -58,7 +58,7 @@ public sealed class PackSongTests
         return texts;
     }
 
-    static bool ToastShows(ScreenWorld world) =>
+    static bool ToastShows(ScreenRig world) =>
         SceneObject.FindObjectsOfType<Text>().Any(t => t.Owner.ActiveInHierarchy && t.Value == SceneController.LoadAssetFailMessage);
 
     [Fact]

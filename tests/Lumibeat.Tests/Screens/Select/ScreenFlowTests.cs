@@ -14,7 +14,7 @@ public class ScreenFlowTests
     [Fact]
     public void OpeningTheStoriesSetsTheirModesAndEventIds()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Level.eventId = "some-event";
         var controller = new SceneObject("mode select").AddComponent<ModeSelectController>();
         controller.weekSelect = new SceneObject("weeks");
@@ -36,7 +36,7 @@ public class ScreenFlowTests
     [Fact]
     public void HardWeekWarningPlayStartsTheWeekOnNormal()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var controller = new SceneObject("mode select").AddComponent<ModeSelectController>();
         controller.selectMode = new SceneObject("selector").AddComponent<SelectMode>();
         w.World.Step();
@@ -56,7 +56,7 @@ public class ScreenFlowTests
     [Fact]
     public void ALockedWeekDoesNotStartAndATriedOneNeedsAnEarnedAd()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var controller = new SceneObject("mode select").AddComponent<ModeSelectController>();
         w.World.Step();
         w.Level.currentWeek = 3; // nothing unlocked past week 0
@@ -78,7 +78,7 @@ public class ScreenFlowTests
     [Fact]
     public void AFreePlayButtonPressedTwiceLoadsTheListOnce()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         world.Step(3);
         var controller = (ModeSelectController)SceneController.ins!;
@@ -98,7 +98,7 @@ public class ScreenFlowTests
     [Fact]
     public void ARememberedSearchRunsOnceAfterTheFirstTab()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         Prefs.Current.SetString(SceneController.SCENE_LEVEL_SELECT + SceneController.SubScreenKeySuffix,
             FreePlayController.SearchPrefix + "zzzz-no-such-song");
         world.Loop.Scenes.Load(SceneController.SCENE_LEVEL_SELECT);
@@ -116,7 +116,7 @@ public class ScreenFlowTests
     [Fact]
     public void LockedModesSayItWithAToast()
     {
-        using var world = new ScreenWorld();
+        using var world = new ScreenRig();
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         world.Step(3);
         // Every mode of the mode screen is in the game now: a made-up mode scene stands for one that is not.

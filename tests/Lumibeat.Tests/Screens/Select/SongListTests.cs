@@ -11,7 +11,7 @@ public class SongListTests
     [Fact]
     public void TabsFillTheirLists()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var list = w.List();
         Assert.Empty(list.listSongs); // the list waits for the screen's first tab
         Assert.Equal(0, list.currentTab);
@@ -44,7 +44,7 @@ public class SongListTests
     [Fact]
     public void HighestWeekConstantHidesLaterWeeks()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         GameConstants.maxWeekInGame = 2;
         var list = w.List();
         list.loadListSong(ListSongController.ALL_SONGS, false);
@@ -62,7 +62,7 @@ public class SongListTests
     [InlineData(1, "cafe,bong,lantern,river,night,storm", "", 9999)]
     public void NoticeRowRuleAndNumbering(int noticeSwitch, string unlocked, string stars, int expectedNotice)
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         GameConstants.canUnlockSongMode = noticeSwitch;
         foreach (var id in unlocked.Split(',', StringSplitOptions.RemoveEmptyEntries)) w.Statics.setSongStatus(id, 1);
         foreach (var pair in stars.Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -92,7 +92,7 @@ public class SongListTests
     [Fact]
     public void NoticeNeedsMissingAds()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         GameConstants.canUnlockSongMode = 1;
         w.Statics.setNumberAdsOfSong("bong", 3); // no ad missing for it any more
         var list = w.List();
@@ -103,7 +103,7 @@ public class SongListTests
     [Fact]
     public void SearchIsBlindToAccentsAndCaseAndListsSingersAfterNames()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var list = w.List();
         Assert.Equal("cafe", list.SearchSongs("ca")[0].id);
         list.lastQuery = "";
@@ -118,7 +118,7 @@ public class SongListTests
     [Fact]
     public void TypingOnNarrowsTheLastResultAndANewTextSearchesEverything()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var list = w.List();
         Assert.Equal(new[] { "bong" }, list.SearchSongs("bong").ConvertAll(s => s.id));
         // A song added since is not among the narrowed result...
@@ -133,7 +133,7 @@ public class SongListTests
     [Fact]
     public void SearchTabUsesTheFieldAndAnEmptyFieldKeepsTheTab()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var list = w.List();
         list.searchInputField = Lumibeat.Engine.UI.UIFactory.InputField(w.Root, "Search");
         var inform = new Lumibeat.Engine.SceneObject("Inform");
@@ -156,7 +156,7 @@ public class SongListTests
     [Fact]
     public void NewSongsFlagShowsTheToastOnceAndLookupsFollowTheCatalogue()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var list = w.List();
         Prefs.Current.SetInt(ListSongController.RecentNewSongsKey, 1);
         list.loadListSong(ListSongController.ALL_SONGS, true);

@@ -8,7 +8,7 @@ namespace Lumibeat.Tests.Screens.Select;
 
 public class SongRowTests
 {
-    static (ListSongController list, SongUI row) Row(SelectWorld w, string songId)
+    static (ListSongController list, SongUI row) Row(SelectRig w, string songId)
     {
         var list = w.List();
         list.loadListSong(ListSongController.ALL_SONGS, false);
@@ -21,7 +21,7 @@ public class SongRowTests
     [Fact]
     public void LockStatesShowTheAdsRemaining()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         // The first song unlocked by ads costs 1 ad; after that the cost is 3.
         var (_, first) = Row(w, "bong");
         Assert.Equal("x1", first.numAdsRemainText!.Value);
@@ -53,7 +53,7 @@ public class SongRowTests
     [Fact]
     public void FavouriteToggledTwiceRestoresTheFirstStateAndTheTabFollows()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Statics.setSongStatus("lantern", 1);
         var (list, row) = Row(w, "lantern");
         Assert.False(row.favoriteStar!.active);
@@ -74,7 +74,7 @@ public class SongRowTests
     [Fact]
     public void AnEarnedAdCountsDownThenUnlocksAndEachAdPlaysTheSong()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Statics.setTotalNumberSongUnlock(1);
         w.Statics.setNumberAdsOfSong("river", 1);
         var (_, row) = Row(w, "river");
@@ -103,7 +103,7 @@ public class SongRowTests
     [InlineData(true)] // the ad closed without its reward: nothing changes
     public void NoRewardChangesNothing(bool fills)
     {
-        using var w = new SelectWorld(rewardedFill: fills);
+        using var w = new SelectRig(rewardedFill: fills);
         var (_, row) = Row(w, "bong");
         w.MainAds.NextShowEnding = ScriptedShowEnding.Closed;
         row.viewAdsToUnlock();
@@ -117,7 +117,7 @@ public class SongRowTests
     [Fact]
     public void TappingLockedHardOffersThePopupAndAnAdUnlocksIt()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Statics.setSongStatus("cafe", 1);
         var (_, row) = Row(w, "cafe");
         var selector = row.selectMode!;
@@ -142,7 +142,7 @@ public class SongRowTests
     [Fact]
     public void PlayOnLockedHardWarnsAndPlayStartsOnNormal()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Statics.setSongStatus("river", 1);
         var (_, row) = Row(w, "river");
         row.selectMode!.SetMode(LevelController.Difficulty.hard);
@@ -161,7 +161,7 @@ public class SongRowTests
     [Fact]
     public void PlayOnLockedHardAfterAnEarnedAdStartsOnHard()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Statics.setSongStatus("river", 1);
         var (_, row) = Row(w, "river");
         row.selectMode!.SetMode(LevelController.Difficulty.hard);
@@ -177,7 +177,7 @@ public class SongRowTests
     [Fact]
     public void RisingNotesChoiceStartsTheRisingNotesMode()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Statics.setSongStatus("cafe", 1);
         var (list, row) = Row(w, "cafe");
         var song = list.listSongs.Find(s => s.id == "cafe")!;
@@ -194,7 +194,7 @@ public class SongRowTests
     [Fact]
     public void ARowWithoutASongStartsNothing()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         var row = FreePlayLayouts.SongRow(w.Root);
         row.Play();
         Assert.Equal(0, w.Level.currentSongId);
@@ -204,7 +204,7 @@ public class SongRowTests
     [Fact]
     public void Only_free_play_rows_offer_falling_or_rising_notes()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         Assert.NotNull(FreePlayLayouts.SongRow(w.Root).selectGameNoteDirection);
         Assert.Null(FreePlayLayouts.SongRow<Lumibeat.Screens.Select.TwoBriskoSongUI>(w.Root).selectGameNoteDirection);
         Assert.Null(FreePlayLayouts.SongRow<Lumibeat.Screens.Select.ShottingGameSongUI>(w.Root).selectGameNoteDirection);

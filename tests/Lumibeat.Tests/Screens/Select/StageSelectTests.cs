@@ -11,7 +11,7 @@ namespace Lumibeat.Tests.Screens.Select;
 /// <summary>The stage panel over songs of the game's content, built as mode select builds it.</summary>
 public class StageSelectTests : IDisposable
 {
-    readonly SelectWorld w = new();
+    readonly SelectRig w = new();
     readonly MapSelect panel;
 
     public StageSelectTests()
@@ -112,9 +112,9 @@ public class StageSelectTests : IDisposable
 /// <summary>The two-character switch of a song row.</summary>
 public class SwapCharacterSelectTests : IDisposable
 {
-    SelectWorld? world;
+    SelectRig? world;
 
-    SelectWorld w => world ??= new SelectWorld();
+    SelectRig w => world ??= new SelectRig();
 
     public void Dispose() => world?.Dispose();
 
@@ -165,7 +165,7 @@ public class SwapCharacterSelectTests : IDisposable
     [Fact]
     public void WithoutAnAdTheSecondCharacterStaysLockedWithAToast()
     {
-        var dry = world = new SelectWorld(rewardedFill: false);
+        var dry = world = new SelectRig(rewardedFill: false);
         var swap = Swap("river");
         swap.SelectChar2();
         dry.World.Step(6);

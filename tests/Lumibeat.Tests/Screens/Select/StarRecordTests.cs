@@ -21,7 +21,7 @@ public class StarRecordTests
     [InlineData(3, 2, 3)]
     public void A_won_play_stores_its_stars_only_when_they_beat_the_record_and_the_row_shows_the_best(int before, int grade, int after)
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Statics.setSongStatus("lantern", 1);
         if (before != None) Lumibeat.Engine.Storage.Prefs.Current.SetInt(GameStatic.HighScoreStarKey + "lantern", before);
         w.Level.StartGame(Mode.FreePlay, "lantern", false);
@@ -46,7 +46,7 @@ public class StarRecordTests
     [InlineData(Mode.FreePlayShottingGame, false)]
     public void Only_the_plays_of_the_catalogue_rows_keep_stars(Mode mode, bool kept)
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         w.Level.StartGame(mode, "lantern", false);
         string song = w.Level.GetCurrentSong()!.id;
         Assert.Equal(kept, w.Level.SaveStars(PlayStars.MaxStars));
@@ -56,7 +56,7 @@ public class StarRecordTests
     [Fact]
     public void Full_stars_on_a_song_move_the_unlock_notice_past_it()
     {
-        using var w = new SelectWorld();
+        using var w = new SelectRig();
         GameConstants.canUnlockSongMode = 1;
         var list = w.List();
         list.loadListSong(ListSongController.ALL_SONGS, false);

@@ -161,7 +161,7 @@ public sealed class WeekSelectTests
         var panel = Opened(rig);
         Assert.True(panel.gLockWeek!.ActiveSelf);
         var music = AudioManager2.Instance;
-        music.PlayBGMusic(SoundFixture.Clip("menu", 5), false);
+        music.PlayBGMusic(SoundRig.Clip("menu", 5), false);
 
         panel.Owner.SetActive(false);
         Assert.False(music.bgmSource.IsPlaying);

@@ -26,7 +26,7 @@ public sealed class AdsRig : IDisposable
 
     public AdsRig(bool fillMain = true, bool fillFallback = true, bool start = true)
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         AdsData.Reset();
         Main.SetFillAll(fillMain);
         Fallback.SetFillAll(fillFallback);
@@ -66,7 +66,7 @@ public sealed class AdsRig : IDisposable
         AdsManager.overlay = previousOverlay;
         AdsData.Reset();
         PlatformServices.Reset();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Dispose();
     }
 }

@@ -21,7 +21,7 @@ public sealed class OnlineRig : IDisposable
     public const string SupportToken = "11111111-2222-3333-4444-555555555555";
     public const string BannerToken = "66666666-7777-8888-9999-000000000000";
 
-    readonly NetFixture net = new();
+    readonly NetRig net = new();
     readonly Action<string> previousToast = CustomerSupportController.showToast;
     readonly double previousTimeout = HttpHelper.TimeoutSeconds;
 

@@ -92,7 +92,7 @@ public sealed class SupportClientTests : IDisposable
             case Broken.NoAddress: WebAddresses.Set(SupporterClient.AddressService, null); break;
             case Broken.NoToken: WebServiceTokens.Set(SupporterClient.TokenService, null); break;
             case Broken.Offline: Network.Offline = true; break;
-            case Broken.Refused: WebAddresses.Set(SupporterClient.AddressService, NetFixture.ClosedUrl("")); break;
+            case Broken.Refused: WebAddresses.Set(SupporterClient.AddressService, NetRig.ClosedUrl("")); break;
             case Broken.NotJson: rig.Server.Handler = _ => LoopbackServer.Reply.Text(200, "<html>oops</html>"); break;
             case Broken.TimedOut:
                 HttpHelper.TimeoutSeconds = 0.3;

@@ -9,7 +9,7 @@ public sealed class AudioSettingsTests
     [Fact]
     public void Absent_keys_read_as_their_defaults()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         Assert.Equal(0.3f, AudioManager2.MusicVolume);
         Assert.Equal(0.5f, AudioManager2.SfxVolume);
         Assert.Equal(0.5f, AudioManager2.VoiceVolume);
@@ -24,7 +24,7 @@ public sealed class AudioSettingsTests
     [InlineData(2f, false)]
     public void Music_loops_only_when_the_stored_value_is_exactly_one(float stored, bool loops)
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         Prefs.Current.SetFloat("BGM_ISLOOP_KEY", stored);
         Assert.Equal(loops, AudioManager2.IsBgmLoop);
         Assert.Equal(loops, AudioManager2.Instance.bgmSource.Loop);
@@ -33,7 +33,7 @@ public sealed class AudioSettingsTests
     [Fact]
     public void Every_change_is_stored_under_its_key_applied_and_kept_for_the_next_run()
     {
-        using var f = new SoundFixture(("tap", 1));
+        using var f = new SoundRig(("tap", 1));
         var manager = AudioManager2.Instance;
         manager.PlaySFX("tap");
         manager.PlayVoiceClip("tap");
@@ -62,13 +62,13 @@ public sealed class AudioSettingsTests
     [Fact]
     public void A_new_manager_plays_at_the_stored_volumes()
     {
-        using var f = new SoundFixture(("tap", 1));
+        using var f = new SoundRig(("tap", 1));
         Prefs.Current.SetFloat("MUSIC_VOLUME_KEY", 0.9f);
         Prefs.Current.SetFloat("SFX_VOLUME_KEY", 0.1f);
 
         var manager = AudioManager2.Instance;
         manager.PlaySFX("tap");
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 5), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 5), false);
 
         Assert.Equal(0.9f, manager.bgmSource.Volume);
         Assert.Equal(0.1f, manager.audioSourcesSFX[0].Volume);
@@ -79,7 +79,7 @@ public sealed class AudioSettingsTests
     [InlineData(false, 0f, 0f)]
     public void The_settings_switches_set_the_default_volume_or_silence(bool on, float music, float effects)
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
         manager.ChangeMasterVolume(0.9f);
 
@@ -94,7 +94,7 @@ public sealed class AudioSettingsTests
     [Fact]
     public void Unmuting_brings_back_the_volumes_from_before_muting()
     {
-        using var f = new SoundFixture(("tap", 1));
+        using var f = new SoundRig(("tap", 1));
         var manager = AudioManager2.Instance;
         manager.PlaySFX("tap");
         manager.PlayVoiceClip("tap");
@@ -117,7 +117,7 @@ public sealed class AudioSettingsTests
     [Fact]
     public void A_volume_set_while_muted_stays_and_a_mute_from_an_earlier_run_unmutes_to_the_defaults()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
         manager.ChangeMasterVolume(0.8f);
         manager.Mute(true);

@@ -11,11 +11,11 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void Without_fade_the_clip_plays_at_once_at_the_music_volume_and_loop_setting()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
         AudioManager2.IsBgmLoop = false;
 
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 5), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 5), false);
 
         Assert.True(manager.bgmSource.IsPlaying);
         Assert.Equal("menu", manager.GetBgmClip()?.Name);
@@ -26,9 +26,9 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void The_clip_already_playing_is_not_restarted()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        var menu = SoundFixture.Clip("menu", 5);
+        var menu = SoundRig.Clip("menu", 5);
         manager.PlayBGMusic(menu, false);
         f.Run(1);
 
@@ -46,12 +46,12 @@ public sealed class BackgroundMusicTests
     [InlineData(0f)] // the fade runs on real time, so a paused game still changes its music
     public void A_new_clip_dips_for_a_fade_out_and_a_fade_in(float timeScale)
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 5), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 5), false);
         Time.TimeScale = timeScale;
 
-        manager.PlayBGMusic(SoundFixture.Clip("week", 5), true);
+        manager.PlayBGMusic(SoundRig.Clip("week", 5), true);
         var frames = new List<(string? Clip, float Volume)>();
         for (int i = 0; i < 45; i++)
         {
@@ -60,7 +60,7 @@ public sealed class BackgroundMusicTests
         }
 
         int swap = frames.FindIndex(x => x.Clip == "week");
-        Assert.InRange(swap * SoundFixture.Frame, 0.28, 0.34);
+        Assert.InRange(swap * SoundRig.Frame, 0.28, 0.34);
         for (int i = 1; i < swap; i++) Assert.True(frames[i].Volume < frames[i - 1].Volume, $"fading out at frame {i}");
         for (int i = swap + 1; i < 36; i++) Assert.True(frames[i].Volume > frames[i - 1].Volume, $"fading in at frame {i}");
         Assert.True(frames[swap - 1].Volume < 0.1f * Music);
@@ -73,9 +73,9 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void From_silence_the_new_clip_starts_at_once_and_fades_in()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 5), true);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 5), true);
 
         Assert.True(manager.bgmSource.IsPlaying);
         Assert.Equal(0f, manager.bgmSource.Volume);
@@ -93,13 +93,13 @@ public sealed class BackgroundMusicTests
     [InlineData("fade to none", null, false)]
     public void The_newest_call_wins_over_a_fade_still_running(string call, string? endClip, bool endPlaying)
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        var menu = SoundFixture.Clip("menu", 5);
-        var other = SoundFixture.Clip("other", 5);
+        var menu = SoundRig.Clip("menu", 5);
+        var other = SoundRig.Clip("other", 5);
         manager.PlayBGMusic(menu, false);
         f.Run(0.5);
-        manager.PlayBGMusic(SoundFixture.Clip("week", 5), true);
+        manager.PlayBGMusic(SoundRig.Clip("week", 5), true);
         f.Run(0.1);
 
         switch (call)
@@ -122,9 +122,9 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void Pausing_keeps_the_clip_and_playing_it_again_resumes()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        var menu = SoundFixture.Clip("menu", 5);
+        var menu = SoundRig.Clip("menu", 5);
         manager.PlayBGMusic(menu, false);
         f.Run(1);
 
@@ -142,9 +142,9 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void A_looped_section_repeats_while_looping_is_on()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 10), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 10), false);
         AudioManager2.IsBgmLoop = false;
 
         manager.SetBGMLoop(true, 2, 3);
@@ -171,9 +171,9 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void A_section_played_once_stops_the_music_and_other_music_ends_the_section()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 10), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 10), false);
         manager.SetBGMLoop(false, 2, 3);
         Assert.Equal(2, manager.bgmSource.Time, 0.01);
         f.Run(1.1);
@@ -181,9 +181,9 @@ public sealed class BackgroundMusicTests
         Assert.Null(manager.GetBgmClip());
         Assert.False(AudioManager2.IsBgmLoop);
 
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 10), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 10), false);
         manager.SetBGMLoop(true, 2, 3);
-        manager.PlayBGMusic(SoundFixture.Clip("week", 10), false);
+        manager.PlayBGMusic(SoundRig.Clip("week", 10), false);
         f.Run(2);
         Assert.Equal(2, manager.bgmSource.Time, 0.05);
         Assert.True(manager.bgmSource.IsPlaying);
@@ -192,9 +192,9 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void A_section_past_the_end_of_the_clip_wraps_round_and_repeats()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 3), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 3), false);
         using var log = Log.Capture();
 
         manager.SetBGMLoop(true, 2, 10);
@@ -211,9 +211,9 @@ public sealed class BackgroundMusicTests
     [InlineData(-1f, 2f, "Loop time must be bigger than 0")]
     public void A_wrong_section_is_logged_and_changes_nothing(float start, float end, string message)
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 10), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 10), false);
         AudioManager2.IsBgmLoop = false;
         f.Run(1);
         using var log = Log.Capture();
@@ -229,9 +229,9 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void Section_zero_to_zero_plays_the_whole_clip_from_the_start()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var manager = AudioManager2.Instance;
-        manager.PlayBGMusic(SoundFixture.Clip("menu", 2), false);
+        manager.PlayBGMusic(SoundRig.Clip("menu", 2), false);
         AudioManager2.IsBgmLoop = false;
         f.Run(1);
 

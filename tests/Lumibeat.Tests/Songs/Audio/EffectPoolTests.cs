@@ -9,7 +9,7 @@ public sealed class EffectPoolTests
     [Fact]
     public void The_seventh_effect_at_once_cuts_off_the_first_source_and_plays_on_it()
     {
-        using var f = new SoundFixture(("long", 5), ("short", 0.1));
+        using var f = new SoundRig(("long", 5), ("short", 0.1));
         var manager = AudioManager2.Instance;
         for (int i = 0; i < 6; i++) manager.PlaySFX("long");
         var first = manager.audioSourcesSFX[0];
@@ -27,7 +27,7 @@ public sealed class EffectPoolTests
     [Fact]
     public void A_free_source_is_reused_and_each_pool_keeps_its_own_limit()
     {
-        using var f = new SoundFixture(("short", 0.1), ("long", 5));
+        using var f = new SoundRig(("short", 0.1), ("long", 5));
         var manager = AudioManager2.Instance;
         manager.PlaySFX("short");
         f.Run(0.5);
@@ -52,7 +52,7 @@ public sealed class EffectPoolTests
     [InlineData(0f, 0.4f, 0.4f)]
     public void A_volume_above_zero_overrides_the_effect_volume(float volume, float effectVolume, float expected)
     {
-        using var f = new SoundFixture(("tap", 0.1));
+        using var f = new SoundRig(("tap", 0.1));
         var manager = AudioManager2.Instance;
         manager.ChangeSFXVolume(effectVolume);
 
@@ -61,7 +61,7 @@ public sealed class EffectPoolTests
 
         // A given clip always plays at the effect volume, on the same source once it is free.
         f.Run(0.5);
-        manager.PlaySFX(SoundFixture.Clip("given", 0.1));
+        manager.PlaySFX(SoundRig.Clip("given", 0.1));
         Assert.Single(manager.audioSourcesSFX);
         Assert.Equal(effectVolume, manager.audioSourcesSFX[0].Volume);
     }
@@ -69,7 +69,7 @@ public sealed class EffectPoolTests
     [Fact]
     public void Effects_and_voices_play_through_their_mixer_groups_at_their_volumes()
     {
-        using var f = new SoundFixture(("tap", 1));
+        using var f = new SoundRig(("tap", 1));
         var manager = AudioManager2.Instance;
         manager.ChangeVoiceVolume(0.7f);
         manager.PlaySFX("tap");
@@ -84,7 +84,7 @@ public sealed class EffectPoolTests
     [Fact]
     public void Missing_sounds_log_and_play_nothing()
     {
-        using var f = new SoundFixture(("tap", 0.1));
+        using var f = new SoundRig(("tap", 0.1));
         var manager = AudioManager2.Instance;
         using var log = Log.Capture();
 

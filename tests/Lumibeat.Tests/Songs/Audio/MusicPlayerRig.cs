@@ -39,7 +39,7 @@ public sealed class MusicPlayerRig : IDisposable
 
     public static Song Song(bool hasVocal, string id = "bopeebo") => new(id, "", "Bopeebo", "Dad", true, false, true, hasVocal);
 
-    public static AudioClip Clip(double seconds, string name = "clip") => AudioFixture.Clip(seconds, name);
+    public static AudioClip Clip(double seconds, string name = "clip") => AudioRig.Clip(seconds, name);
 
     /// <summary>Writes root/MusicData/name.wav, <paramref name="seconds"/> long.</summary>
     public static void WriteSong(string root, string name, double seconds) =>

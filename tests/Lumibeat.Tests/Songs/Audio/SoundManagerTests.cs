@@ -14,7 +14,7 @@ public sealed class SoundManagerTests
     [InlineData(2, -80f)]
     public void Start_switches_the_music_group_from_the_stored_sound_setting(int? stored, float decibels)
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         AudioMixer.Main.SetFloat("Music Volume", -20f);
         if (stored is int value) Prefs.Current.SetInt("Sound", value);
 
@@ -28,9 +28,9 @@ public sealed class SoundManagerTests
     [Fact]
     public void Switching_sound_off_silences_the_menu_music_and_on_brings_it_back()
     {
-        using var f = new SoundFixture();
+        using var f = new SoundRig();
         var music = AudioManager2.Instance;
-        music.PlayBGMusic(SoundFixture.Clip("menu", 5), false);
+        music.PlayBGMusic(SoundRig.Clip("menu", 5), false);
 
         SoundManager.Instance.Sounds(false);
         Assert.True(music.bgmSource.EffectiveVolume < 1e-3f);
@@ -42,7 +42,7 @@ public sealed class SoundManagerTests
     [Fact]
     public void The_tick_plays_one_blip_and_three_blops_a_bar()
     {
-        using var f = new SoundFixture(("blip", 0.05), ("blop", 0.05));
+        using var f = new SoundRig(("blip", 0.05), ("blop", 0.05));
         var sounds = SoundManager.Instance;
         f.Loop.StepFrames(1); // Start loads the tick sounds
 

@@ -24,7 +24,7 @@ public sealed class ChartReaderFuzzTests
     [Fact]
     public void MutatedChartsEitherReadOrFailCleanly()
     {
-        string sample = ChartWorld.Fixture("SampleChart.json");
+        string sample = ChartRig.Fixture("SampleChart.json");
         var random = new Random(424242);
         int read = 0, failed = 0;
         using var log = Log.Capture();

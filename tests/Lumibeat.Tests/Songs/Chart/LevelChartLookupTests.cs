@@ -23,7 +23,7 @@ public sealed class LevelChartLookupTests
     [InlineData(Difficulty.hard, "map-hard")]
     public void TheStageMapsTextForTheDifficultyComesFirst(Difficulty difficulty, string expected)
     {
-        using var world = new ChartWorld();
+        using var world = new ChartRig();
         world.Level(GameMode.FreePlay, difficulty);
         world.WriteDataFile("song", Named("data"));
         world.WriteResource("Level/song", Named("resource"));
@@ -47,7 +47,7 @@ public sealed class LevelChartLookupTests
     public void WithoutMapTextsTheDataFolderThenTheResourcesAreAsked(
         bool emptyMapList, bool dataFile, bool levelResource, bool characterTestResource, GameMode mode, string expected)
     {
-        using var world = new ChartWorld();
+        using var world = new ChartRig();
         world.Level(mode, Difficulty.hard);
         if (dataFile) world.WriteDataFile("song-hard", Named("data"));
         if (levelResource) world.WriteResource("Level/song-hard", Named("resource"));
@@ -63,7 +63,7 @@ public sealed class LevelChartLookupTests
     [Fact]
     public void WithoutALevelControllerTheNormalChartOfFreePlayIsRead()
     {
-        using var world = new ChartWorld();
+        using var world = new ChartRig();
         world.WriteResource("Level/song", Named("resource"));
         world.WriteResource("LevelCharacterTest/song", Named("character-test"));
         Assert.Equal("map-normal", new LevelChart("song", "song", MapTexts()).songName);
@@ -81,7 +81,7 @@ public sealed class LevelChartLookupTests
     [InlineData("so\0ng")]
     public void ChartNamesThatAreNotPlainFileNamesAreRefusedAndTheTutorialRead(string fileName)
     {
-        using var world = new ChartWorld();
+        using var world = new ChartRig();
         // Files the unsafe names would reach if they were joined as they stand.
         string outside = DataFolder.Path + "/../outside.json";
         File.WriteAllText(outside, Named("outside"));
@@ -105,7 +105,7 @@ public sealed class LevelChartLookupTests
     [Fact]
     public void NoChartAtAllFailsAndSendsTheInGameControllerHome()
     {
-        using var world = new ChartWorld();
+        using var world = new ChartRig();
         bool homeBuilt = false;
         world.Loop.Scenes.Register(SceneController.SCENE_HOME, _ => homeBuilt = true);
         world.GameScene();
@@ -122,7 +122,7 @@ public sealed class LevelChartLookupTests
     [Fact]
     public void AMapWithoutTheDifficultysTextFailsWithoutLookingElsewhere()
     {
-        using var world = new ChartWorld();
+        using var world = new ChartRig();
         world.Level(GameMode.FreePlay, Difficulty.hard);
         world.WriteDataFile("song", Named("data"));
         world.WriteResource("Level/tutorial", Named("tutorial"));
@@ -134,7 +134,7 @@ public sealed class LevelChartLookupTests
     [Fact]
     public void WithoutAGameSceneAMissingChartOnlyFails()
     {
-        using var world = new ChartWorld();
+        using var world = new ChartRig();
         world.Loop.Scenes.Register(SceneController.SCENE_HOME, _ => { });
         string before = world.Loop.Scenes.ActiveSceneName;
         var chart = new LevelChart("song", "missing", null);
@@ -146,8 +146,8 @@ public sealed class LevelChartLookupTests
     [Fact]
     public void ADownloadedChartIsReadWithItsKeysExpanded()
     {
-        using var world = new ChartWorld();
-        world.WriteDataFile("dl", ChartWorld.Fixture("SampleChart.json"));
+        using var world = new ChartRig();
+        world.WriteDataFile("dl", ChartRig.Fixture("SampleChart.json"));
         var chart = new LevelChart("dl", "dl", null);
         Assert.Equal(("Sample Song", 5), (chart.songName, chart.segments.Sum(s => s.notes.Sum(g => g.Count))));
     }

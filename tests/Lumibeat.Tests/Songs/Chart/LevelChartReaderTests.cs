@@ -8,7 +8,7 @@ namespace Lumibeat.Tests.Songs.Chart;
 
 public sealed class LevelChartReaderTests
 {
-    static LevelChart Sample() => LevelChart.FromText("sample", ChartWorld.Fixture("SampleChart.json"));
+    static LevelChart Sample() => LevelChart.FromText("sample", ChartRig.Fixture("SampleChart.json"));
 
     /// <summary>A chart of one note whose object holds <paramref name="noteFields"/> (file keys) beside one sub-note.</summary>
     static NoteTable OneNote(string noteFields)

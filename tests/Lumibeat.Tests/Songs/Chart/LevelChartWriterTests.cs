@@ -46,7 +46,7 @@ public sealed class LevelChartWriterTests
     [Fact]
     public void TheSampleChartWrittenAndReadAgainGivesTheSameNotes()
     {
-        var chart = LevelChart.FromText("sample", ChartWorld.Fixture("SampleChart.json"));
+        var chart = LevelChart.FromText("sample", ChartRig.Fixture("SampleChart.json"));
         var back = RoundTrip(chart, out string text);
         Assert.Equal(Describe(chart), Describe(back));
         // The file's own spelling: abbreviated keys, nothing expanded.

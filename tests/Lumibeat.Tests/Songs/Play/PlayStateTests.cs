@@ -14,8 +14,8 @@ public sealed class PlayStateTests
     [Fact]
     public void FreePlayStartSelectsTheFirstOccurrenceAndTakesItsWeek()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.Catalogue("a@0", "x@1", "b@1", "x@2"));
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.Catalogue("a@0", "x@1", "b@1", "x@2"));
         level.currentScore = 99;
         level.numRevival = 2;
         level.StartGame(GameMode.FreePlay, "x", false);
@@ -27,8 +27,8 @@ public sealed class PlayStateTests
     [Fact]
     public void AnUnknownLevelIdStartsTheFirstSongAndSaysSo()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.currentSongId = 4;
         using var log = Log.Capture();
         level.StartGame(GameMode.ZidovOruFreePlay, "missing", false);
@@ -39,8 +39,8 @@ public sealed class PlayStateTests
     [Fact]
     public void AStoryStartWithoutASongTakesTheWeeksFirstAndTheWeekKeepsItsTotals()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.currentWeek = 1;
         level.isSwapCharacter = true;
         level.StartGame(GameMode.StoryMode, "", false);
@@ -58,8 +58,8 @@ public sealed class PlayStateTests
     [Fact]
     public void AnEventFindsASongOnlyInTheCurrentWeek()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks(), events: PlayWorld.Catalogue("x@0", "y@0", "x@1"));
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks(), events: LevelRig.Catalogue("x@0", "y@0", "x@1"));
         level.SetGameMode(GameMode.EventMode);
         level.currentWeek = 1;
         level.PrepareStartGame(GameMode.EventMode, "x", false);
@@ -75,8 +75,8 @@ public sealed class PlayStateTests
     [InlineData(GameMode.EventMode, "spring", "springs0a=100,springs0b=40,springmode-story=0")]
     public void AddScoreSavesTheRunInTheStoryModesAndEachSongElsewhere(GameMode mode, string context, string keys)
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks(), events: PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks(), events: LevelRig.ThreeWeeks());
         level.StartGame(mode, "s0a", false);
         level.eventId = context;
         level.AddScore(100);
@@ -92,8 +92,8 @@ public sealed class PlayStateTests
     [Fact]
     public void TheWeekTotalStartsAgainWhenTheWeekChangesAndHighScoresOnlyRise()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.StartGame(GameMode.StoryMode, "s0c", false);
         level.AddScore(500);
         level.PrepareStartGame(GameMode.StoryMode, "s1a", false);
@@ -111,8 +111,8 @@ public sealed class PlayStateTests
     [Fact]
     public void AClearedWeekEndsTheRunSoTheNextWeekStartsFromNothing()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.StartGame(GameMode.StoryMode, "s0c", false);
         level.AddScore(158);
         // The week-clear panel's continue: the week is cleared, then the story goes on into the next week.
@@ -125,8 +125,8 @@ public sealed class PlayStateTests
     [Fact]
     public void NextSongAfterAStoryWeekUnlocksTheNextAndGoesOn()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.Catalogue("a@0", "b@1", "c@2", "d@3", "e@3", "f@4"));
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.Catalogue("a@0", "b@1", "c@2", "d@3", "e@3", "f@4"));
         level.StartGame(GameMode.StoryMode, "e", false);
         SetCurrentWeekUnlock(3);
         var next = level.NextSong();
@@ -138,8 +138,8 @@ public sealed class PlayStateTests
     [Fact]
     public void NextSongOfATryWeekEndsWithTheWeekAndUnlocksNothing()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.Catalogue("a@0", "b@1", "c@2", "d@3", "e@3", "f@4"));
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.Catalogue("a@0", "b@1", "c@2", "d@3", "e@3", "f@4"));
         level.currentWeek = 3;
         level.StartGame(GameMode.StoryMode, "d", true);
         SetCurrentWeekUnlock(3);
@@ -156,8 +156,8 @@ public sealed class PlayStateTests
     [InlineData(GameMode.EventMode, 1, "c", 2)]   // the event's current week continues...
     public void NextSongAtTheEndAndInEvents(GameMode mode, int position, string? answer, int unlockedAfter)
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.Catalogue("a@0", "b@1", "c@1"), events: PlayWorld.Catalogue("a@0", "b@1", "c@1"));
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.Catalogue("a@0", "b@1", "c@1"), events: LevelRig.Catalogue("a@0", "b@1", "c@1"));
         level.SetGameMode(mode);
         level.currentWeek = 1;
         level.currentSongId = position;
@@ -170,8 +170,8 @@ public sealed class PlayStateTests
     [Fact]
     public void NextSongEndsAnEventWeekPastTheHighestWeekShownAndAfterACustomSong()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.Catalogue("a@0", "b@1", "c@2"), events: PlayWorld.Catalogue("a@0", "b@1"));
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.Catalogue("a@0", "b@1", "c@2"), events: LevelRig.Catalogue("a@0", "b@1"));
         level.SetGameMode(GameMode.EventMode);
         level.currentWeek = 0;
         Assert.Null(level.NextSong()); // next is in week 1
@@ -203,8 +203,8 @@ public sealed class PlayStateTests
     [InlineData(GameMode.CharacterTest, "s1c")] // its catalogue has no song in the current week: the song itself
     public void ReplayPlaysTheSongAgainOrTheWholeWeekFromItsStart(GameMode mode, string replayed)
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks(), PlayWorld.Catalogue("s1c@5"), PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks(), LevelRig.Catalogue("s1c@5"), LevelRig.ThreeWeeks());
         level.SetGameMode(mode);
         level.currentWeek = 1;
         level.currentSongId = level.listSong.FindIndex(s => s.id == "s1c");
@@ -221,8 +221,8 @@ public sealed class PlayStateTests
     [Fact]
     public void PreviousSongStopsAtTheFirst()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.currentSongId = 1;
         level.numRevival = 1;
         Assert.Equal("s0a", level.PreviousSong()!.id);
@@ -244,8 +244,8 @@ public sealed class PlayStateTests
     [InlineData(GameMode.TwoBrisko, "GameTwoBrisko")]
     public void EachModeHasItsGameScene(GameMode mode, string scene)
     {
-        using var world = new PlayWorld();
-        world.Start(PlayWorld.ThreeWeeks()).SetGameMode(mode);
+        using var world = new LevelRig();
+        world.Start(LevelRig.ThreeWeeks()).SetGameMode(mode);
         Assert.Equal(scene, GetSceneGameName());
     }
 
@@ -260,10 +260,10 @@ public sealed class PlayStateTests
     public void BoostSwitchesAndSongUnlocksByMode(GameMode mode, string? luckyStar, bool tryWeek, int unlockSwitch,
         bool ghostTap, bool lucky, bool canUnlock)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         if (luckyStar != null) Prefs.Current.SetString(LuckyStarBoostKey, luckyStar);
         GameConstants.canUnlockSongMode = unlockSwitch;
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.SetGameMode(mode);
         level.isTryWeek = tryWeek;
         Assert.Equal(ghostTap, level.HasGhostTappingItem());
@@ -278,22 +278,22 @@ public sealed class PlayStateTests
     [InlineData(-1, Difficulty.normal)]
     public void TheDefaultDifficultyComesFromTheConstantsWithinRange(int remote, Difficulty difficulty)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         GameConstants.defaultDifficultyMode = remote;
-        Assert.Equal(difficulty, world.Start(PlayWorld.ThreeWeeks()).gameDifficultMode);
+        Assert.Equal(difficulty, world.Start(LevelRig.ThreeWeeks()).gameDifficultMode);
     }
 
     [Fact]
     public void AnEventPlaysInItsOwnContextAndLeavingReturnsToTheStory()
     {
-        using var world = new PlayWorld();
-        var events = PlayWorld.Catalogue("e1@0", "e2@1");
+        using var world = new LevelRig();
+        var events = LevelRig.Catalogue("e1@0", "e2@1");
         events.eventData = new EventData { eventId = "spring" };
-        var level = world.Start(PlayWorld.ThreeWeeks(), events: events);
+        var level = world.Start(LevelRig.ThreeWeeks(), events: events);
         Prefs.Current.SetInt("springcurrent-week-unlock", 1);
         level.EnterEventMode();
         Assert.Equal((GameMode.EventMode, "spring", 1), (level.gameMode, level.eventId, level.currentWeek));
-        Assert.Equal("e1,e2", PlayWorld.Ids(level.listSong));
+        Assert.Equal("e1,e2", LevelRig.Ids(level.listSong));
         Assert.False(level.IsDefaultEventID());
 
         level.QuitEventMode();
@@ -307,12 +307,12 @@ public sealed class PlayStateTests
     [Fact]
     public void ASecondControllerHandsOverItsEventAndDisappears()
     {
-        using var world = new PlayWorld();
-        var first = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var first = world.Start(LevelRig.ThreeWeeks());
         first.StartGame(GameMode.StoryMode, "s1b", false);
         first.AddScore(70);
-        var events = PlayWorld.Catalogue("e1@0");
-        var second = world.Start(PlayWorld.Catalogue("other@0"), events: events);
+        var events = LevelRig.Catalogue("e1@0");
+        var second = world.Start(LevelRig.Catalogue("other@0"), events: events);
         world.Loop.StepFrames(1);
         Assert.Same(first, LevelController.ins);
         Assert.Same(events, first.eventSongData);
@@ -324,10 +324,10 @@ public sealed class PlayStateTests
     [Fact]
     public void JumpsReloadTheGameSceneAndRefusePositionsOutsideTheList()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         int built = 0;
         world.Loop.Scenes.Register("GameChallenge", _ => built++);
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.SetGameMode(GameMode.Challenge);
 
         // Without a GameStatic in the scene nothing is reloaded.

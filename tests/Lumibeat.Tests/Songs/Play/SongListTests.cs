@@ -20,10 +20,10 @@ public sealed class SongListTests
     [InlineData(31, "0,1,2,0", "2,0,0,1")]   // a week's songs stay together, in catalogue order
     public void StoryOrderFollowsTheDigitsThenTheUnnamedWeeks(int order, string catalogueWeeks, string storyOrder)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         GameConstants.storyWeekOrder = order;
         var weeks = catalogueWeeks.Split(',');
-        var level = world.Start(PlayWorld.Catalogue(weeks.Select((w, i) => $"s{i}@{w}").ToArray()));
+        var level = world.Start(LevelRig.Catalogue(weeks.Select((w, i) => $"s{i}@{w}").ToArray()));
         Assert.Equal(storyOrder, string.Join(",", level.orderedSongs.Select(s => s.CatalogueWeek)));
         // Renumbered from 0 at every change of week along the story list.
         int expected = 0;
@@ -37,8 +37,8 @@ public sealed class SongListTests
     [Fact]
     public void ARandomSongNeverComesFromAPackThatIsNotInstalled()
     {
-        using var world = new PlayWorld();
-        var data = PlayWorld.Catalogue("here@0", "packed@1");
+        using var world = new LevelRig();
+        var data = LevelRig.Catalogue("here@0", "packed@1");
         data.listSong[1].isIncludeInBuild = false;
         var level = world.Start(data);
         for (int i = 0; i < 50; i++) Assert.Equal("here", level.SetRandomSong()!.id);
@@ -47,9 +47,9 @@ public sealed class SongListTests
     [Fact]
     public void OrderingAgainGivesTheSameWeeksAndFollowsEachRemoteLoad()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
-        Assert.Equal("s0a,s0b,s0c,s1a,s1b,s1c,s2a,s2b,s2c", PlayWorld.Ids(level.orderedSongs));
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
+        Assert.Equal("s0a,s0b,s0c,s1a,s1b,s1c,s2a,s2b,s2c", LevelRig.Ids(level.orderedSongs));
         const string Order213 = "s1a,s1b,s1c,s0a,s0b,s0c,s2a,s2b,s2c|0,0,0,1,1,1,2,2,2";
 
         // The last run cached the order 213: remote configuration applies it as it wakes (after this controller)...
@@ -71,7 +71,7 @@ public sealed class SongListTests
     }
 
     static string Story(LevelController level) =>
-        PlayWorld.Ids(level.orderedSongs) + "|" + PlayWorld.Weeks(level.orderedSongs);
+        LevelRig.Ids(level.orderedSongs) + "|" + LevelRig.Weeks(level.orderedSongs);
 
     [Theory]
     [InlineData(GameMode.FreePlay, "a,b,c,d")]
@@ -86,21 +86,21 @@ public sealed class SongListTests
     [InlineData(GameMode.CharacterTest, "t1")]
     public void EachModeListsItsSongs(GameMode mode, string ids)
     {
-        using var world = new PlayWorld();
-        var main = PlayWorld.Catalogue("a@0", "b@0", "c!@1", "d@1");
+        using var world = new LevelRig();
+        var main = LevelRig.Catalogue("a@0", "b@0", "c!@1", "d@1");
         main.listSong[1].hasNoteUpMode = false;
-        var level = world.Start(main, PlayWorld.Catalogue("t1@0"), PlayWorld.Catalogue("e1@0", "e2@1"));
+        var level = world.Start(main, LevelRig.Catalogue("t1@0"), LevelRig.Catalogue("e1@0", "e2@1"));
         level.SetGameMode(mode);
-        Assert.Equal(ids, PlayWorld.Ids(level.listSong));
+        Assert.Equal(ids, LevelRig.Ids(level.listSong));
         Assert.NotSame(level.orderedSongs, level.listSong);
     }
 
     [Fact]
     public void AModeWithoutItsCatalogueListsNothing()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         using var log = Log.Capture();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.SetGameMode(GameMode.EventMode);
         Assert.Empty(level.listSong);
         Assert.Null(level.GetCurrentSong());
@@ -116,19 +116,19 @@ public sealed class SongListTests
     [InlineData("no colon", "s0a,s0b,s0c,s1a,s1b,s1c,s2a,s2b,s2c")]
     public void AStageEventRearrangesTheStoryList(string listText, string ids)
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.SetGameMode(GameMode.StoryMode);
         level.ChangeListSongWeek(listText);
-        Assert.Equal(ids, PlayWorld.Ids(level.listSong));
+        Assert.Equal(ids, LevelRig.Ids(level.listSong));
         Assert.Equal(9, level.orderedSongs.Count);
     }
 
     [Fact]
     public void TheRearrangedListLastsForTheGameSceneAndReturnsInTheNextOtherScene()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.SetGameMode(GameMode.StoryMode);
         world.Loop.Scenes.Register(SceneController.SCENE_GAME, scene => new SceneObject("controller").AddComponent<SceneController>());
         world.Loop.Scenes.Register(SceneController.SCENE_MODE_SELECT, scene => new SceneObject("controller").AddComponent<SceneController>());
@@ -137,7 +137,7 @@ public sealed class SongListTests
 
         world.Loop.Scenes.Load(SceneController.SCENE_GAME);
         world.Loop.StepFrames(1);
-        Assert.Equal("s1a", PlayWorld.Ids(level.listSong));
+        Assert.Equal("s1a", LevelRig.Ids(level.listSong));
         Assert.True(level.needUpdateListSong);
 
         world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
@@ -149,8 +149,8 @@ public sealed class SongListTests
     [Fact]
     public void WeekQueriesOfTheWeekScreens()
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.Catalogue("a@0", "b@1", "c@2", "d@3", "e@4", "f@5"));
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.Catalogue("a@0", "b@1", "c@2", "d@3", "e@4", "f@5"));
         level.SetGameMode(GameMode.StoryMode);
         Assert.Equal("singer-0,singer-1,singer-2,singer-3,singer-4,singer-5", string.Join(",", level.GetListWeekName()));
         Assert.Equal(5, level.GetMaxWeekLocal());
@@ -162,9 +162,9 @@ public sealed class SongListTests
         GameConstants.maxWeekInGame = 3;
         Assert.Equal(3, level.GetMaxWeekLocal());
         Assert.Equal("singer-0,singer-1,singer-2,singer-3", string.Join(",", level.GetListWeekName()));
-        Assert.Equal("d", PlayWorld.Ids(level.GetWeekSong(3)));
-        Assert.Equal("e", PlayWorld.Ids(level.GetWeekSong("w4")));
-        Assert.Equal("e", PlayWorld.Ids(level.GetWeekSongById("w4")));
+        Assert.Equal("d", LevelRig.Ids(level.GetWeekSong(3)));
+        Assert.Equal("e", LevelRig.Ids(level.GetWeekSong("w4")));
+        Assert.Equal("e", LevelRig.Ids(level.GetWeekSongById("w4")));
         Assert.Empty(level.GetWeekSong(9));
     }
 
@@ -178,8 +178,8 @@ public sealed class SongListTests
     [InlineData(GameMode.FreePlay, 2, false, 0, false, false)]
     public void ClearingAWeekAndUnlockingTheNext(GameMode mode, int position, bool tryWeek, int unlocked, bool clear, bool canUnlock)
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.SetGameMode(mode);
         level.currentSongId = position;
         level.isTryWeek = tryWeek;

@@ -54,7 +54,7 @@ public sealed class SongRecordTests
     [Fact]
     public void NoteUpAndSecondCharacterUnlocksAreFlagsUnderTheSongId()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var song = new Song { id = "static-bloom" };
         Assert.False(song.IsNoteUpUnlocked());
         Assert.False(song.IsCharacter2Unlocked());
@@ -70,7 +70,7 @@ public sealed class SongRecordTests
     [Fact]
     public void FavouritesAndAddedSongsKeepCatalogueOrder()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var data = new SongData();
         data.InitSongList();
         data.AddSong("Alpha", "fa", "Singer", "a");
@@ -81,7 +81,7 @@ public sealed class SongRecordTests
         var progress = world.AddGameStatic();
         progress.setFavoriteSong("c", 1);
         progress.setFavoriteSong("a", 1);
-        Assert.Equal("a,c", PlayWorld.Ids(data.GetFavoriteSongs()));
+        Assert.Equal("a,c", LevelRig.Ids(data.GetFavoriteSongs()));
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class SongRecordTests
     [InlineData("plain", 0)]      // none: the first picture
     public void DiscAvatarMatchesTheFirstFragmentInsideTheId(string songId, int picture)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var discs = new SceneObject("discs").AddComponent<SongDiscAvatar>();
         var pictures = new[] { Picture("one"), Picture("two") };
         discs.listId = new[] { "w1", "w2" };
@@ -115,7 +115,7 @@ public sealed class SongRecordTests
     [Fact]
     public void HighScoreLabelShowsGroupedScoresAndHidesWithoutOne()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var host = new SceneObject("row");
         var label = new SceneObject("label", host).AddComponent<Text>();
         var highScore = host.AddComponent<HighScore>();
@@ -133,7 +133,7 @@ public sealed class SongRecordTests
     [Fact]
     public void TheBuiltInCatalogueHasTheTutorialAndStoryWeeksOfThreeSongs()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         using var log = Log.Capture();
         var data = SongData.Load(SongData.MainResource);
         Assert.NotNull(data);
@@ -179,7 +179,7 @@ public sealed class SongRecordTests
     [Fact]
     public void TheResultHolderOutlivesSceneChanges()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         world.Loop.Scenes.Register("Next", _ => { });
         var result = DataTransaction.Instance!;
         Assert.Equal(Lumibeat.Gameplay.Controller.MatchOutcome.LOSE, result.gameResult);

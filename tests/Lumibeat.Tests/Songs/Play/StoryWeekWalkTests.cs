@@ -13,7 +13,7 @@ public sealed class StoryWeekWalkTests
     [Fact]
     public void AWholeStoryWeekOfTheBuiltInCatalogueLeavesItsProgressOnDisk()
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         var played = new List<string>();
         // The game scene as far as this walk needs it: it carries a GameStatic and plays the current song.
         world.Loop.Scenes.Register(SceneController.SCENE_GAME, _ =>
@@ -46,7 +46,7 @@ public sealed class StoryWeekWalkTests
 
         var week = level.GetWeekSong(1);
         Assert.Equal(3, week.Count);
-        Assert.Equal(PlayWorld.Ids(week), string.Join(",", played));
+        Assert.Equal(LevelRig.Ids(week), string.Join(",", played));
         var expected = new Dictionary<string, int>
         {
             ["high_score_mode-story"] = 3500,

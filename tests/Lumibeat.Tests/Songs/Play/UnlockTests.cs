@@ -20,7 +20,7 @@ public sealed class UnlockTests
     [InlineData(GameMode.CharacterTest, null)]
     public void SongHardModeKeysPerMode(GameMode mode, string? key)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         Assert.Equal(key == null, IsSongUnlockHardMode(mode, "s"));
         SetSongUnlockHardMode(mode, "s");
         Assert.True(IsSongUnlockHardMode(mode, "s"));
@@ -34,7 +34,7 @@ public sealed class UnlockTests
     [InlineData(GameMode.FreePlay, "noteup-week-2-hard-mode-unlock")]
     public void WeekHardModeKeysPerMode(GameMode mode, string key)
     {
-        using var world = new PlayWorld();
+        using var world = new LevelRig();
         Assert.False(IsWeekUnlockHardMode(mode, 2));
         SetWeekUnlockHardMode(mode, 2);
         Assert.True(IsWeekUnlockHardMode(mode, 2));
@@ -56,8 +56,8 @@ public sealed class UnlockTests
     [InlineData(GameMode.StoryModeNoteUp, Difficulty.normal, 2, "noteup-week-0-hard-mode-unlock")]
     public void PlayingAChartToItsEndOnNormalOpensHard(GameMode mode, Difficulty difficulty, int position, string? key)
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.SetGameMode(mode);
         level.gameDifficultMode = difficulty;
         level.currentSongId = position;
@@ -74,8 +74,8 @@ public sealed class UnlockTests
     [InlineData(GameMode.StoryModeNoteUp, "", "current-week-unlock_")]
     public void TheUnlockedWeekIsKeptPerModeAndContext(GameMode mode, string context, string key)
     {
-        using var world = new PlayWorld();
-        var level = world.Start(PlayWorld.ThreeWeeks());
+        using var world = new LevelRig();
+        var level = world.Start(LevelRig.ThreeWeeks());
         level.SetGameMode(mode);
         level.eventId = context;
         Assert.Equal(0, GetCurrentWeekUnlock());
@@ -92,8 +92,8 @@ public sealed class UnlockTests
     [InlineData(GameMode.FreePlay, "s")]
     public void ResultScreensKeyASongPerMode(GameMode mode, string key)
     {
-        using var world = new PlayWorld();
-        world.Start(PlayWorld.ThreeWeeks()).SetGameMode(mode);
+        using var world = new LevelRig();
+        world.Start(LevelRig.ThreeWeeks()).SetGameMode(mode);
         Assert.Equal(key, GetSongIdKey("s"));
     }
 }

@@ -17,7 +17,7 @@ public sealed class AssetPackTests
     /// </summary>
     sealed class Rig : IDisposable
     {
-        public readonly StageWorld world = new();
+        public readonly StageRig world = new();
         public readonly ScriptedAssetPacks service = new();
         public readonly AssetDeliveryDownload packs;
         public readonly LogCapture log = Log.Capture();
@@ -49,10 +49,10 @@ public sealed class AssetPackTests
         }
     }
 
-    static Song Week1Song => StageWorld.NewSong("s1", 1, inBuild: false);
+    static Song Week1Song => StageRig.NewSong("s1", 1, inBuild: false);
 
     /// <summary>An installed pack folder holding maps/id.json for each id.</summary>
-    static string InstalledPack(StageWorld world, string name, params string[] mapIds)
+    static string InstalledPack(StageRig world, string name, params string[] mapIds)
     {
         string folder = Path.Combine(world.DataPath, "installed", name);
         Directory.CreateDirectory(Path.Combine(folder, "maps"));
@@ -144,7 +144,7 @@ public sealed class AssetPackTests
     {
         using var rig = new Rig();
         rig.Load(Week1Song);
-        rig.packs.LoadPack(StageWorld.NewSong("s2", 2, inBuild: false), null, null);
+        rig.packs.LoadPack(StageRig.NewSong("s2", 2, inBuild: false), null, null);
         rig.Complete("w1", "s1");
         Assert.Equal((false, ""), (rig.packs.isDone, rig.packs.weekId));
         Assert.Empty(rig.seen);
@@ -176,7 +176,7 @@ public sealed class AssetPackTests
     [Fact]
     public void AnInstalledPacksMapsAndTheirArtComeFromThePackBeforeTheContentFolder()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.Write("Level/s1.json", "content chart");
         string source = Path.Combine(world.DataPath, "source", "w1");
         Directory.CreateDirectory(Path.Combine(source, "maps"));
@@ -187,7 +187,7 @@ public sealed class AssetPackTests
             """);
         PlatformServices.AssetPacks = new FolderAssetPacks(Path.Combine(world.DataPath, "source"), Path.Combine(world.DataPath, "packs"));
         var packs = AssetDeliveryDownload.Instance!;
-        var song = StageWorld.NewSong("s1", 1, inBuild: false);
+        var song = StageRig.NewSong("s1", 1, inBuild: false);
 
         packs.LoadPack(song, null, null);
         world.Loop.StepFrames(FramesToSettle);
@@ -203,7 +203,7 @@ public sealed class AssetPackTests
     [Fact]
     public void AZipWhoseEntryWouldLandOutsideThePacksFolderFailsTheLoad()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         string source = Path.Combine(world.DataPath, "source");
         Directory.CreateDirectory(source);
         using (var zip = ZipFile.Open(Path.Combine(source, "w1.zip"), ZipArchiveMode.Create))
@@ -214,7 +214,7 @@ public sealed class AssetPackTests
         var packs = AssetDeliveryDownload.Instance!;
         bool failed = false;
 
-        packs.LoadPack(StageWorld.NewSong("s1", 1, inBuild: false), null, () => failed = true);
+        packs.LoadPack(StageRig.NewSong("s1", 1, inBuild: false), null, () => failed = true);
         world.Loop.StepFrames(FramesToSettle);
 
         Assert.True(failed);
@@ -229,12 +229,12 @@ public sealed class AssetPackTests
         Assert.Null(StageMaps.FindSongMap(Week1Song, LevelController.Difficulty.normal, out string? none));
         Assert.Equal(StageMaps.NotInPackError + "w1", none);
 
-        rig.packs.LoadPack(StageWorld.NewSong("s2", 2, inBuild: false), null, null);
+        rig.packs.LoadPack(StageRig.NewSong("s2", 2, inBuild: false), null, null);
         rig.Complete("w2", "s1", "s1-hard");
         Assert.Null(StageMaps.FindSongMap(Week1Song, LevelController.Difficulty.normal, out string? otherWeek));
         Assert.Equal(StageMaps.NotInPackError + "w1", otherWeek);
 
-        var ofWeek2 = StageWorld.NewSong("s1", 2, inBuild: false);
+        var ofWeek2 = StageRig.NewSong("s1", 2, inBuild: false);
         Assert.Equal("s1-hard", StageMaps.FindSongMap(ofWeek2, LevelController.Difficulty.hard, out _)!.Name);
         Assert.Equal("s1", StageMaps.FindSongMap(ofWeek2, LevelController.Difficulty.easy, out _)!.Name);
     }

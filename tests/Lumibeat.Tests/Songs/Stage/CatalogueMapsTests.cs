@@ -12,7 +12,7 @@ public sealed class CatalogueMapsTests
     [Fact]
     public void EverySongOfTheCatalogueHasAMapWithAPlayerAnOpponentAndAConfig()
     {
-        using var world = new StageWorld(realContent: true);
+        using var world = new StageRig(realContent: true);
         var catalogue = SongData.Load(SongData.MainResource);
         Assert.NotNull(catalogue);
         Assert.NotEmpty(catalogue!.listSong);

@@ -12,10 +12,10 @@ public sealed class MapDataTests
     static (MapData map, Character main, Character[] further) Opponents()
     {
         var map = new SceneObject("Map").AddComponent<MapData>();
-        var main = StageWorld.NewCharacter("Main", map.Owner);
-        var first = StageWorld.NewCharacter("First", map.Owner);
-        var second = StageWorld.NewCharacter("Second", map.Owner);
-        var third = StageWorld.NewCharacter("Third", map.Owner);
+        var main = StageRig.NewCharacter("Main", map.Owner);
+        var first = StageRig.NewCharacter("First", map.Owner);
+        var second = StageRig.NewCharacter("Second", map.Owner);
+        var third = StageRig.NewCharacter("Third", map.Owner);
         first.tag = "a";
         second.tag = "b";
         third.tag = "c";
@@ -36,7 +36,7 @@ public sealed class MapDataTests
     [InlineData("nobody", "Main")]
     public void OpponentsArePickedByTagInListOrderElseTheMainOne(string? tag, string expected)
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var (map, _, _) = Opponents();
         Assert.Equal(expected, Names(map.GetOpPlayer(tag)));
     }
@@ -44,7 +44,7 @@ public sealed class MapDataTests
     [Fact]
     public void AnInactiveCharacterWithTheTagIsNeverAnswered()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var (map, _, further) = Opponents();
         further[1].Owner.SetActive(false);
         Assert.Equal("Main", Names(map.GetOpPlayer("b")));
@@ -55,11 +55,11 @@ public sealed class MapDataTests
     [Fact]
     public void GetPlayerAnswersThePlayersSideThenTheOpponentsThenTheMiddle()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var (map, _, _) = Opponents();
-        map.myPlayer = StageWorld.NewCharacter("Hero", map.Owner);
-        map.companionPlayer = StageWorld.NewCharacter("Middle", map.Owner);
-        var tagged = StageWorld.NewCharacter("TaggedMiddle", map.Owner);
+        map.myPlayer = StageRig.NewCharacter("Hero", map.Owner);
+        map.companionPlayer = StageRig.NewCharacter("Middle", map.Owner);
+        var tagged = StageRig.NewCharacter("TaggedMiddle", map.Owner);
         tagged.tag = "a";
         map.companionPlayers.Add(tagged);
         Assert.Equal("Hero,First,Third,TaggedMiddle", Names(map.GetPlayer("a")));
@@ -71,17 +71,17 @@ public sealed class MapDataTests
     [InlineData(true, "player")]
     public void ChangingTheOpponentReplacesTheSideTheSongGivesIt(bool swapped, string replaced)
     {
-        using var world = new StageWorld();
-        var level = world.AddLevel(StageWorld.NewSong("s", 1));
+        using var world = new StageRig();
+        var level = world.AddLevel(StageRig.NewSong("s", 1));
         level.isSwapCharacter = swapped;
         var map = new SceneObject("Map").AddComponent<MapData>();
-        var hero = StageWorld.NewCharacter("Hero", map.Owner);
-        var rival = StageWorld.NewCharacter("Rival", map.Owner);
+        var hero = StageRig.NewCharacter("Hero", map.Owner);
+        var rival = StageRig.NewCharacter("Rival", map.Owner);
         map.myPlayer = hero;
         map.opPlayer = rival;
         var host = world.AddHost(map);
         host.listening.AddRange(new[] { hero, rival });
-        var newcomer = StageWorld.NewCharacter("Newcomer");
+        var newcomer = StageRig.NewCharacter("Newcomer");
 
         using var log = Log.Capture();
         map.ChangeOpPlayerInMap(newcomer.Owner);
@@ -98,10 +98,10 @@ public sealed class MapDataTests
     [Fact]
     public void ChangingToTheSameCharacterTwiceSubscribesItOnce()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var map = new SceneObject("Map").AddComponent<MapData>();
         var host = world.AddHost(map);
-        var newcomer = StageWorld.NewCharacter("Newcomer");
+        var newcomer = StageRig.NewCharacter("Newcomer");
         map.ChangeMyPlayerInMap(newcomer.Owner);
         map.ChangeMyPlayerInMap(newcomer.Owner);
         Assert.Single(host.listening);
@@ -112,7 +112,7 @@ public sealed class MapDataTests
     [Fact]
     public void AReplacedCharacterThatStillStandsInAListKeepsTheBeat()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var (map, main, further) = Opponents();
         var host = world.AddHost(map);
         host.listening.AddRange(new[] { main, further[0], further[1], further[2] });
@@ -125,12 +125,12 @@ public sealed class MapDataTests
     [Fact]
     public void TheCompanionChangesWithoutARedrawAndWithoutASwap()
     {
-        using var world = new StageWorld();
-        var level = world.AddLevel(StageWorld.NewSong("s", 1));
+        using var world = new StageRig();
+        var level = world.AddLevel(StageRig.NewSong("s", 1));
         level.isSwapCharacter = true;
         var map = new SceneObject("Map").AddComponent<MapData>();
         var host = world.AddHost(map);
-        var middle = StageWorld.NewCharacter("Middle");
+        var middle = StageRig.NewCharacter("Middle");
         map.ChangeCompanionInMap(middle.Owner);
         Assert.Same(middle, map.companionPlayer);
         Assert.Null(map.myPlayer);
@@ -141,12 +141,12 @@ public sealed class MapDataTests
     [Fact]
     public void AChangeIsRefusedWithoutACharacterOrWithoutAController()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var map = new SceneObject("Map").AddComponent<MapData>();
-        var rival = StageWorld.NewCharacter("Rival", map.Owner);
+        var rival = StageRig.NewCharacter("Rival", map.Owner);
         map.opPlayer = rival;
 
-        map.ChangeOpPlayerInMap(StageWorld.NewCharacter("Early").Owner); // no controller yet
+        map.ChangeOpPlayerInMap(StageRig.NewCharacter("Early").Owner); // no controller yet
         Assert.Same(rival, map.opPlayer);
 
         var host = world.AddHost(map);
@@ -165,8 +165,8 @@ public sealed class MapDataTests
         var aParent = new SceneObject("Left");
         var bParent = new SceneObject("Right");
         bParent.Transform.LocalPosition = new Vector3(4, 0, 0);
-        var a = StageWorld.NewCharacter("A", aParent, new Vector3(-2, 1, 0));
-        var b = StageWorld.NewCharacter("B", bParent, new Vector3(1, -1, 0));
+        var a = StageRig.NewCharacter("A", aParent, new Vector3(-2, 1, 0));
+        var b = StageRig.NewCharacter("B", bParent, new Vector3(1, -1, 0));
         a.Transform.LocalScale = aScale;
         b.Transform.LocalScale = bScale;
         a.SetSortingOrder(3);
@@ -177,7 +177,7 @@ public sealed class MapDataTests
     [Fact]
     public void SwappingMirrorsEachCharacterInTheOthersPlace()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var (a, b, aParent, bParent) = Pair(new Vector3(1, 1, 1), new Vector3(-1, 1, 1));
         var aFoot = a.GetFootPosition();
         var bFoot = b.GetFootPosition();
@@ -201,7 +201,7 @@ public sealed class MapDataTests
     public void SwappingWithSelectionScalesTakesTheOthersScaleByTheRatio(bool aHero, bool bHero,
         float aX, float aY, float bX, float bY)
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var (a, b, _, _) = Pair(new Vector3(1, 3, 1), new Vector3(2, 1, 1));
         a.characterSelectionScale = 2f;
         b.characterSelectionScale = 1f;
@@ -219,7 +219,7 @@ public sealed class MapDataTests
     [Fact]
     public void AMirroredFootMarkerStillLandsOnTheOthersFoot()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         var (a, b, _, _) = Pair(new Vector3(1, 1, 1), new Vector3(1, 1, 1));
         var foot = new SceneObject("Foot", a.Owner);
         foot.Transform.LocalPosition = new Vector3(0.5f, -1, 0);
@@ -235,15 +235,15 @@ public sealed class MapDataTests
     [InlineData(true, true)]
     public void TheDefaultSwapExchangesRolesAndPlacesOnlyWhereTheStageAllowsIt(bool allowPosition, bool swappedSong)
     {
-        using var world = new StageWorld();
-        var level = world.AddLevel(StageWorld.NewSong("s", 1));
+        using var world = new StageRig();
+        var level = world.AddLevel(StageRig.NewSong("s", 1));
         level.isSwapCharacter = swappedSong;
         var map = new SceneObject("Map").AddComponent<MapData>();
         map.isAllowSwapPosition = allowPosition;
         var (hero, rival, _, _) = Pair(new Vector3(1, 1, 1), new Vector3(-1, 1, 1));
         map.myPlayer = hero;
         map.opPlayer = rival;
-        var heroBand = StageWorld.NewCharacter("HeroBand");
+        var heroBand = StageRig.NewCharacter("HeroBand");
         map.myPlayers.Add(heroBand);
         hero.isSwapCharacter = rival.isSwapCharacter = true;
         var heroFoot = hero.GetFootPosition();
@@ -264,7 +264,7 @@ public sealed class MapDataTests
     [Fact]
     public void AMapsConfigKeepsTheInitialValueOfEverySettingItLeavesOut()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.Write("maps/config/gentle.json", """{ "heroDamageReceivedRatioNormal": "0.5", "maxHealthHard": 3 }""");
         world.WriteMap("s", extraFields: "\"mapDataConfig\": \"maps/config/gentle\"");
         var map = Resources.Load<Lumibeat.Engine.Templates.Template>("maps/s")!.Instantiate().GetComponent<MapData>()!;

@@ -15,7 +15,7 @@ public sealed class MapPreloadTests
         for (double waited = 0; waited < LevelController.MapPreloadDelaySeconds + 0.5; waited += 0.1) loop.Step(0.1);
     }
 
-    static (LevelController level, List<bool> answers) Weeks(StageWorld world, params Song[] songs)
+    static (LevelController level, List<bool> answers) Weeks(StageRig world, params Song[] songs)
     {
         var level = world.AddLevel(songs);
         return (level, new List<bool>());
@@ -24,9 +24,9 @@ public sealed class MapPreloadTests
     [Fact]
     public void TheWeeksFirstMapIsPreloadedAfterAWaitAndThenAnsweredAtOnce()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.WriteMap("a1");
-        var (level, answers) = Weeks(world, StageWorld.NewSong("a1", 1), StageWorld.NewSong("a2", 1));
+        var (level, answers) = Weeks(world, StageRig.NewSong("a1", 1), StageRig.NewSong("a2", 1));
         level.currentWeek = 0;
 
         level.LoadMapData(false, answers.Add);
@@ -48,9 +48,9 @@ public sealed class MapPreloadTests
     [InlineData("missing", true)]
     public void APreloadThatFindsNoBuiltInMapAnswersFalse(string songId, bool inBuild)
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.WriteMap("a1");
-        var (level, answers) = Weeks(world, StageWorld.NewSong(songId, 1, inBuild));
+        var (level, answers) = Weeks(world, StageRig.NewSong(songId, 1, inBuild));
         level.LoadMapData(false, answers.Add);
         PassTheWait(world.Loop);
         Assert.Equal(new[] { false }, answers);
@@ -61,8 +61,8 @@ public sealed class MapPreloadTests
     [Fact]
     public void AWeekWithoutSongsAnswersTrueAtOnce()
     {
-        using var world = new StageWorld();
-        var (level, answers) = Weeks(world, StageWorld.NewSong("a1", 1));
+        using var world = new StageRig();
+        var (level, answers) = Weeks(world, StageRig.NewSong("a1", 1));
         level.currentWeek = 5;
         level.LoadMapData(false, answers.Add);
         Assert.Equal(new[] { true }, answers);
@@ -71,10 +71,10 @@ public sealed class MapPreloadTests
     [Fact]
     public void ANewPreloadStopsTheOneStillRunning()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.WriteMap("a1");
         world.WriteMap("b1");
-        var (level, answers) = Weeks(world, StageWorld.NewSong("a1", 1), StageWorld.NewSong("b1", 2));
+        var (level, answers) = Weeks(world, StageRig.NewSong("a1", 1), StageRig.NewSong("b1", 2));
         level.currentWeek = 0;
         level.LoadMapData(false, ok => answers.Add(ok));
         world.Loop.StepFrames(3);
@@ -93,11 +93,11 @@ public sealed class MapPreloadTests
     [InlineData(false, false)]
     public void ThePreloadPreviewsItsMusicOnlyOnTheWeekScreen(bool weekScreenShown, bool plays)
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         MusicPlayerRig.WriteWav(Path.Combine(world.ContentPath, "MusicData", "a1_Inst.wav"), 0.5);
         world.WriteMap("a1", extraFields: "\"musicInst\": \"MusicData/a1_Inst\"");
         StageLinks.IsWeekScreenShown = () => weekScreenShown;
-        var (level, answers) = Weeks(world, StageWorld.NewSong("a1", 1));
+        var (level, answers) = Weeks(world, StageRig.NewSong("a1", 1));
 
         level.LoadMapData(true, answers.Add);
         PassTheWait(world.Loop);
@@ -109,7 +109,7 @@ public sealed class MapPreloadTests
     }
 
     /// <summary>A level holding the preloaded map of song <paramref name="preloadedId"/>.</summary>
-    static LevelController Preloaded(StageWorld world, string preloadedId, params Song[] songs)
+    static LevelController Preloaded(StageRig world, string preloadedId, params Song[] songs)
     {
         var level = world.AddLevel(songs);
         level.currentWeek = songs.First(s => s.id == preloadedId).week;
@@ -128,11 +128,11 @@ public sealed class MapPreloadTests
     public void PlacingASongsMapTakesThePreloadOnlyWhenItIsThatSongs(string preloadedId, string songId,
         LevelController.Difficulty difficulty, string expected)
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.WriteMap("ab");
         world.WriteMap("b");
         world.WriteMap("b-hard");
-        var songs = new[] { StageWorld.NewSong("ab", 1), StageWorld.NewSong("b", 2) };
+        var songs = new[] { StageRig.NewSong("ab", 1), StageRig.NewSong("b", 2) };
         var level = Preloaded(world, preloadedId, songs);
         level.mapPreload!.Name += " (preloaded)";
         var stage = new SceneObject("Stage");
@@ -149,9 +149,9 @@ public sealed class MapPreloadTests
     [Fact]
     public void ASongWithoutAnyMapIsNotPlacedAndSaysSo()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         using var log = Log.Capture();
-        Assert.Null(StageMaps.PlaceSongMap(StageWorld.NewSong("nowhere", 1), LevelController.Difficulty.hard, null));
+        Assert.Null(StageMaps.PlaceSongMap(StageRig.NewSong("nowhere", 1), LevelController.Difficulty.hard, null));
         Assert.True(log.Contains("maps/nowhere", LogLevel.Error));
     }
 }

@@ -13,7 +13,7 @@ public sealed class StageDebugTests : IDisposable
 
     public void Dispose() => StageDebug.StageId = previousStageId;
 
-    static void Open(StageWorld world, string songId)
+    static void Open(StageRig world, string songId)
     {
         StageDebug.StageId = songId;
         GameScenes.RegisterAll(world.Loop.Scenes);
@@ -24,7 +24,7 @@ public sealed class StageDebugTests : IDisposable
     [Fact]
     public void TheCharactersOfTheStageIdleAtTheTempoOfTheSongsChart()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.WriteMap("beat");
         world.Write("Level/beat.json", """{ "bpm": 150, "segments": [] }""");
         Open(world, "beat");
@@ -38,7 +38,7 @@ public sealed class StageDebugTests : IDisposable
     [Fact]
     public void AStageThatIsNotThereIsSaidOnThePage()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         Open(world, "nowhere");
         var text = SceneObject.Find("Stage Debug")!.GetComponent<TextRenderer>()!.Text;
         Assert.Equal("no stage map maps/nowhere", text);

@@ -19,12 +19,12 @@ public sealed class TimedMapTests
         public readonly RecordingOverlay overlay = new();
         public readonly Character hero, rival, buddy;
 
-        public Rig(StageWorld world, params (float time, string id)[] timetable)
+        public Rig(StageRig world, params (float time, string id)[] timetable)
         {
             stage = new SceneObject("Song map").AddComponent<MapData>();
-            hero = StageWorld.NewCharacter("Hero", stage.Owner);
-            rival = StageWorld.NewCharacter("Rival", stage.Owner);
-            buddy = StageWorld.NewCharacter("Buddy", stage.Owner);
+            hero = StageRig.NewCharacter("Hero", stage.Owner);
+            rival = StageRig.NewCharacter("Rival", stage.Owner);
+            buddy = StageRig.NewCharacter("Buddy", stage.Owner);
             (stage.myPlayer, stage.opPlayer, stage.companionPlayer) = (hero, rival, buddy);
             StageLinks.AlphaLoading = overlay;
             host = world.AddHost(stage);
@@ -44,7 +44,7 @@ public sealed class TimedMapTests
         }
     }
 
-    static void WriteMaps(StageWorld world, int count)
+    static void WriteMaps(StageRig world, int count)
     {
         for (int i = 0; i < count; i++) world.WriteMap("m" + i);
     }
@@ -52,7 +52,7 @@ public sealed class TimedMapTests
     [Fact]
     public void ThePoolKeepsTheCurrentMapAndTheNextFewLoaded()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         WriteMaps(world, 12);
         // The first entry's time is never compared: it is shown at the start whatever it says.
         var timetable = Enumerable.Range(0, 12).Select(i => (i == 0 ? 99f : i * 10f, "m" + i)).ToArray();
@@ -78,7 +78,7 @@ public sealed class TimedMapTests
     [Fact]
     public void ASongTimeEqualToTheNextEntrysTimeDoesNotSwitchYet()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         WriteMaps(world, 2);
         var rig = new Rig(world, (0f, "m0"), (2f, "m1"));
         rig.Ready(world.Loop);
@@ -104,7 +104,7 @@ public sealed class TimedMapTests
     [Fact]
     public void ASwitchDisconnectsTheOldCharactersAndConnectsTheNewOnesBehindTheFade()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         WriteMaps(world, 2);
         var rig = new Rig(world, (0f, "m0"), (1f, "m1"));
         rig.Ready(world.Loop);
@@ -128,7 +128,7 @@ public sealed class TimedMapTests
     [Fact]
     public void AMapWithoutCharactersLeavesTheSongMapsOwnAndDropsTheMiddleOne()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.Write("maps/fx.json", """{ "name": "fx" }""");
         world.WriteMap("m0",
             extraFields: """
@@ -160,7 +160,7 @@ public sealed class TimedMapTests
     [Fact]
     public void AMissingNextMapLeavesOnlyLivingCharactersOnTheStage()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         world.WriteMap("m0");
         var rig = new Rig(world, (0f, "m0"), (1f, "missing"));
         rig.Ready(world.Loop);
@@ -179,7 +179,7 @@ public sealed class TimedMapTests
     [Fact]
     public void ANextMapThatArrivesAfterItsSwitchIsShownWhenItArrives()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         WriteMaps(world, 2);
         var rig = new Rig(world, (0f, "m0"), (1f, "m1"));
         rig.loader.mapPoolSize = 1;
@@ -203,7 +203,7 @@ public sealed class TimedMapTests
     [Fact]
     public void OverlappingPreloadsLoadAnEntryOnce()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         WriteMaps(world, 3);
         var rig = new Rig(world, (0f, "m0"), (1f, "m1"), (2f, "m2"));
         rig.loader.StartRoutine(rig.loader.PreloadMaps(false)); // before the switcher's own preload starts
@@ -216,7 +216,7 @@ public sealed class TimedMapTests
     [Fact]
     public void NothingSwitchesWithoutAnInGameController()
     {
-        using var world = new StageWorld();
+        using var world = new StageRig();
         WriteMaps(world, 2);
         var rig = new Rig(world, (0f, "m0"), (1f, "m1"));
         rig.Ready(world.Loop);

@@ -19,8 +19,7 @@ public sealed class HealthBarRig : IDisposable
 {
     public HealthBarRig()
     {
-        GameConstants.SetDefaults();
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         Loop = new GameLoop(new HeadlessPlatform());
 
         var controllerObject = new SceneObject("GameController");
@@ -79,7 +78,7 @@ public sealed class HealthBarRig : IDisposable
 
     public void Dispose()
     {
-        ActiveBoosts.ClearAll();
+        FreshRun.Reset();
         if (GameController.THIS == Controller) GameController.THIS = null;
         Loop.Dispose();
     }

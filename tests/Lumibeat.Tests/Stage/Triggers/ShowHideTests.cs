@@ -16,7 +16,7 @@ namespace Lumibeat.Tests.Stage.Triggers;
 /// </summary>
 public sealed class ShowHideTests : IDisposable
 {
-    readonly SoundFixture sound = new(("tap", 0.1));
+    readonly SoundRig sound = new(("tap", 0.1));
 
     public void Dispose() => sound.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class ShowHideTests : IDisposable
 
     /// <summary>Short clips by name; a null name stands for a missing clip.</summary>
     static List<AudioClip?> Clips(params string?[] names) =>
-        names.Select(n => n == null ? null : (AudioClip?)SoundFixture.Clip(n, 0.1)).ToList();
+        names.Select(n => n == null ? null : (AudioClip?)SoundRig.Clip(n, 0.1)).ToList();
 
     [Fact]
     public void Sounds_play_in_list_order_on_each_showing_each_hiding_and_each_firing()

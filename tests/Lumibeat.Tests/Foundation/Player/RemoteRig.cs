@@ -4,18 +4,18 @@ using Lumibeat.Foundation.Player;
 namespace Lumibeat.Tests.Foundation.Player;
 
 /// <summary>
-/// One test's world for the constants and remote configuration: a temporary data folder with its own
+/// One test's rig for the constants and remote configuration: a temporary data folder with its own
 /// preferences, a scripted remote service that answers only when told, and the constants at their defaults.
 /// Everything goes back as it was on dispose.
 /// </summary>
-public sealed class RemoteFixture : IDisposable
+public sealed class RemoteRig : IDisposable
 {
     readonly TestDataFolder data = new();
 
-    public RemoteFixture()
+    public RemoteRig()
     {
         Service = Install();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
     }
 
     public ScriptedRemoteConfig Service { get; private set; }
@@ -30,7 +30,7 @@ public sealed class RemoteFixture : IDisposable
     /// <summary>The next launch of the game: defaults again, the store reopened from disk, a service that has not answered.</summary>
     public void NextLaunch()
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Reopen();
         Service = Install();
     }
@@ -45,7 +45,7 @@ public sealed class RemoteFixture : IDisposable
     public void Dispose()
     {
         PlatformServices.Reset();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Dispose();
     }
 }

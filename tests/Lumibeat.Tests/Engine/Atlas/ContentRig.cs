@@ -6,11 +6,11 @@ using Lumibeat.Tests.Engine.Storage;
 namespace Lumibeat.Tests.Engine.Atlas;
 
 /// <summary>A headless loop whose content folder is a fresh temporary folder that the test fills.</summary>
-public sealed class ContentFixture : IDisposable
+public sealed class ContentRig : IDisposable
 {
     readonly TempFolder folder = new();
 
-    public ContentFixture()
+    public ContentRig()
     {
         Root = System.IO.Path.Combine(folder.Path, "content");
         Directory.CreateDirectory(Root);

@@ -9,9 +9,9 @@ namespace Lumibeat.Tests.Engine.UI;
 /// A loop with one canvas whose units are screen pixels (scale 1, y up inside the canvas), boxes placed by
 /// their screen top-left corner, and a scripted pointer that steps a frame per action.
 /// </summary>
-sealed class UiFixture : IDisposable
+sealed class UiRig : IDisposable
 {
-    public UiFixture(int width = 400, int height = 300, IGraphics? graphics = null)
+    public UiRig(int width = 400, int height = 300, IGraphics? graphics = null)
     {
         Platform = new HeadlessPlatform(graphics ?? new HeadlessGraphics(width, height));
         Loop = new GameLoop(Platform);

@@ -15,11 +15,11 @@ public partial class GameController
     /// <summary>The online video a stage animation is playing; none otherwise.</summary>
     public YoutubeVideoPlayer? onlineVideoPlayer;
 
-    StageAnimations? stageAnimationsValue;
     /// <summary>Set while <see cref="DebugSkipTime"/> jumps: the skipped chart events fire instead of being passed over.</summary>
     bool fireSkippedEvents;
 
-    public StageAnimations stageAnimationPlayer => stageAnimationsValue ??= new StageAnimations(this);
+    /// <summary>Runs the stage's animation lists; created in Awake.</summary>
+    public StageAnimations stageAnimationPlayer { get; private set; } = null!;
 
     /// <summary>Plays one stage animation once, with bounded waits; what the list routines wait on.</summary>
     public IEnumerator PlayStageAnimation(SceneObject? animation) => stageAnimationPlayer.RunAnimation(animation);

@@ -13,16 +13,16 @@ namespace Lumibeat.Tests.Gameplay.Hud;
 /// A headless game scene with an in-game controller, the game's own HUD templates from the content folder, and
 /// haptics that record. Judgement texts are taken from a pool the way the controller does it.
 /// </summary>
-public sealed class HudWorld : IDisposable
+public sealed class HudRig : IDisposable
 {
     public const float Frame = 0.01f;
 
     readonly TestDataFolder data = new();
     readonly IHaptics oldHaptics = PlatformServices.Haptics;
 
-    public HudWorld()
+    public HudRig()
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         Loop = new GameLoop(new HeadlessPlatform(stepSeconds: Frame));
         Root = new SceneObject("Game");
         Controller = Root.AddComponent<GameController>();

@@ -10,17 +10,17 @@ using Lumibeat.Tests.Engine.Storage;
 namespace Lumibeat.Tests.Songs.Chart;
 
 /// <summary>
-/// One test's world for reading charts: its own data folder and preferences, a content folder of its own (so
+/// One test's rig for reading charts: its own data folder and preferences, a content folder of its own (so
 /// the test decides which built-in charts exist) and a headless loop over it.
 /// </summary>
-public sealed class ChartWorld : IDisposable
+public sealed class ChartRig : IDisposable
 {
     readonly TestDataFolder data = new();
     readonly TempFolder content = new();
 
-    public ChartWorld()
+    public ChartRig()
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         Loop = new GameLoop(new HeadlessPlatform(), content.Path);
     }
 

@@ -5,11 +5,11 @@ using Lumibeat.Engine.Tweening;
 namespace Lumibeat.Tests.Engine.Tweening;
 
 /// <summary>A headless loop (1/60 s frames) with linear eases by default, so values read off the frame count.</summary>
-public sealed class TweenFixture : IDisposable
+public sealed class TweenRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TweenFixture()
+    public TweenRig()
     {
         Loop = new GameLoop(new HeadlessPlatform());
         Loop.Tweens.DefaultEase = Ease.Linear;

@@ -4,12 +4,12 @@ using Lumibeat.Engine.Backend;
 namespace Lumibeat.Tests.Engine.Audio;
 
 /// <summary>A headless loop at 60 frames a second and a way to make clips of a given length.</summary>
-public sealed class AudioFixture : IDisposable
+public sealed class AudioRig : IDisposable
 {
     public const int ClipSampleRate = 1000;
     public const double Frame = 1.0 / 60.0;
 
-    public AudioFixture()
+    public AudioRig()
     {
         Platform = new HeadlessPlatform();
         Device = (HeadlessAudioDevice)Platform.Audio;

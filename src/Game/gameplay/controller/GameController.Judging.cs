@@ -101,7 +101,7 @@ public partial class GameController
     const int ComboTextCapacity = 12;
 
     /// <summary>Song seconds at which a note is due on the perfect line.</summary>
-    static float NoteArrivalSeconds(BoxBase note) => note.noteStartTime + NoteHighway.NoteDelaySeconds();
+    static float NoteArrivalSeconds(BoxBase note) => note.noteStartTime + PlayTime.NoteDelaySeconds();
 
     /// <summary>
     /// A hit's offset from its due time as the player reads it: milliseconds, positive when late, truncated to two
@@ -328,9 +328,12 @@ public partial class GameController
     }
 
     /// <summary>The rating as a top percentage (smaller is better), 1 to 99.</summary>
-    public int GetTopPercent()
+    public int GetTopPercent() => TopPercent(GetAccuracy(), GetPerfectPercent());
+
+    /// <summary>The rating of an accuracy and a PERFECT share (both percentages) as a top percentage, 1 to 99.</summary>
+    public static int TopPercent(float accuracyPercent, float perfectPercent)
     {
-        float r = 200f - 2f * GetAccuracy() - GetPerfectPercent() * 0.5f;
+        float r = 200f - 2f * accuracyPercent - perfectPercent * 0.5f;
         return Math.Clamp((int)r, MinTopPercent, MaxTopPercent);
     }
 

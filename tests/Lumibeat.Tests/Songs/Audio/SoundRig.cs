@@ -10,14 +10,14 @@ namespace Lumibeat.Tests.Songs.Audio;
 /// A headless loop over a temporary data folder and a content folder holding "Audio/" effects of the given
 /// lengths; its audio device remembers the name of every sound it was asked to play.
 /// </summary>
-public sealed class SoundFixture : IDisposable
+public sealed class SoundRig : IDisposable
 {
     public const int SampleRate = 100;
     public const double Frame = 1.0 / 60.0;
 
     readonly TestDataFolder data = new();
 
-    public SoundFixture(params (string Name, double Seconds)[] effects)
+    public SoundRig(params (string Name, double Seconds)[] effects)
     {
         var audioFolder = Path.Combine(data.Path, "content", "Audio");
         Directory.CreateDirectory(audioFolder);

@@ -10,18 +10,18 @@ using Lumibeat.Songs.Play;
 namespace Lumibeat.Tests.Songs.Play;
 
 /// <summary>
-/// One test's world for the current play: a temporary data folder with its own preferences, a scripted remote
+/// One test's rig for the current play: a temporary data folder with its own preferences, a scripted remote
 /// service, the constants at their defaults and a headless game loop. <see cref="Start"/> wakes the level
 /// controller on a given catalogue, as the entry scene would.
 /// </summary>
-public sealed class PlayWorld : IDisposable
+public sealed class LevelRig : IDisposable
 {
     readonly TestDataFolder data = new();
 
-    public PlayWorld()
+    public LevelRig()
     {
         PlatformServices.RemoteConfig = Remote;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         BannerAds.listWeekBanner.Clear();
         Loop = new GameLoop(new HeadlessPlatform());
     }
@@ -94,7 +94,7 @@ public sealed class PlayWorld : IDisposable
         Loop.Dispose();
         BannerAds.listWeekBanner.Clear();
         PlatformServices.Reset();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         data.Dispose();
     }
 }

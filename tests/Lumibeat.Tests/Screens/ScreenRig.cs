@@ -8,16 +8,16 @@ using Lumibeat.Foundation.Player;
 namespace Lumibeat.Tests.Screens;
 
 /// <summary>
-/// One test's world for the screens: a temporary data folder, ad networks that fill nothing unless told,
+/// One test's rig for the screens: a temporary data folder, ad networks that fill nothing unless told,
 /// remote configuration that never answers, the constants at their defaults, a fresh process (the launch not
 /// counted yet) and a headless loop, with the game's scenes registered when asked. Clicks go through the real
 /// pointer routing, at the centre of an element's box on screen.
 /// </summary>
-sealed class ScreenWorld : IDisposable
+sealed class ScreenRig : IDisposable
 {
     readonly TestDataFolder data = new();
 
-    public ScreenWorld(bool gameScenes = true)
+    public ScreenRig(bool gameScenes = true)
     {
         PlatformServices.Reset();
         PlatformServices.RemoteConfig = new ScriptedRemoteConfig();
@@ -25,7 +25,7 @@ sealed class ScreenWorld : IDisposable
         FallbackAds.SetFillAll(false);
         PlatformServices.Ads = MainAds;
         PlatformServices.FallbackAds = FallbackAds;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         PlayerCounters.launchPending = true;
         Platform = new HeadlessPlatform();
         Loop = new GameLoop(Platform);

@@ -16,14 +16,14 @@ namespace Lumibeat.Tests.Songs.Stage;
 /// written with <see cref="WriteMap"/>), the game's template types, and on demand an in-game controller that
 /// records what the stage asks of it.
 /// </summary>
-public sealed class StageWorld : IDisposable
+public sealed class StageRig : IDisposable
 {
     readonly TestDataFolder data = new();
     readonly TempFolder content = new();
 
-    public StageWorld(bool realContent = false)
+    public StageRig(bool realContent = false)
     {
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         GameTemplates.RegisterAll();
         Loop = realContent ? new GameLoop(new HeadlessPlatform()) : new GameLoop(new HeadlessPlatform(), content.Path);
     }
@@ -108,7 +108,7 @@ public sealed class StageWorld : IDisposable
         PlatformServices.Reset();
         StageLinks.AlphaLoading = null;
         StageLinks.IsWeekScreenShown = null;
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         content.Dispose();
         data.Dispose();
     }

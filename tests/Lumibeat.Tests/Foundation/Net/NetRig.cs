@@ -9,21 +9,21 @@ using Lumibeat.Tests.Engine.Net;
 namespace Lumibeat.Tests.Foundation.Net;
 
 /// <summary>
-/// One test's world for the online components: a headless loop stepping a quarter second of game time a frame
+/// One test's rig for the online components: a headless loop stepping a quarter second of game time a frame
 /// (exact in floating point), an HTTP server on 127.0.0.1, a fresh data folder, no web addresses and the game
 /// constants at their defaults. Everything goes back as it was on dispose.
 /// </summary>
-public sealed class NetFixture : IDisposable
+public sealed class NetRig : IDisposable
 {
     public const double StepSeconds = 0.25;
 
     readonly TestDataFolder data = new();
 
-    public NetFixture()
+    public NetRig()
     {
         Loop = new GameLoop(new HeadlessPlatform(stepSeconds: StepSeconds));
         WebAddresses.Reload();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
     }
 
     public GameLoop Loop { get; }
@@ -57,7 +57,7 @@ public sealed class NetFixture : IDisposable
         Time.TimeScale = 1f;
         NetworkConnectionStatus.ins = null;
         WebAddresses.Reload();
-        GameConstants.SetDefaults();
+        FreshRun.Reset();
         Server.Dispose();
         Loop.Dispose();
         data.Dispose();

@@ -11,13 +11,13 @@ using Lumibeat.Songs.Play;
 namespace Lumibeat.Tests.Screens.Select;
 
 /// <summary>
-/// A screen world with a small known catalogue (weeks 1 to 3, Vietnamese names among them), the play state,
+/// A screen rig with a small known catalogue (weeks 1 to 3, Vietnamese names among them), the play state,
 /// a started ad manager whose main network fills rewarded ads, and a canvas with toasts and the popup.
 /// </summary>
-sealed class SelectWorld : IDisposable
+sealed class SelectRig : IDisposable
 {
     // Without the game's scenes: a started song cannot leave the test's scene.
-    public readonly ScreenWorld World = new(gameScenes: false);
+    public readonly ScreenRig World = new(gameScenes: false);
     public readonly LevelController Level;
     public readonly GameStatic Statics;
     public readonly RectTransform Root;
@@ -37,7 +37,7 @@ sealed class SelectWorld : IDisposable
     static Song MakeSong(string id, string name, string singer, int week) =>
         new(id, "", name, singer, unlock: false, IsOnline: false, hasSongData: true, hasVocal: true) { week = week, weekId = "w" + week };
 
-    public SelectWorld(bool rewardedFill = true)
+    public SelectRig(bool rewardedFill = true)
     {
         World.MainAds.SetFill(AdFormat.Rewarded, rewardedFill);
         Level = new SceneObject("LevelController").AddComponent<LevelController>();
