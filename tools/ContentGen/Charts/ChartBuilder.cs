@@ -153,13 +153,14 @@ public static class ChartBuilder
     }
 
     /// <summary>
-    /// The downbeat that opens a phrase of a loud section takes a three-note chord on normal and hard (normal: once
-    /// per side and section). A hold there stays a single note, and the tutorial keeps to pairs.
+    /// The downbeat that opens a player's phrase in a loud section takes a three-note chord on normal and hard
+    /// (normal: once per section). A hold there stays a single note, the tutorial keeps to pairs, and the
+    /// opponent's phrases, which the game plays itself, keep theirs.
     /// </summary>
     static bool IsStrongMoment(SongScore score, Difficulty difficulty, SectionSpan section, SungNote note, double length,
         bool firstOfPhrase, int placedInSection)
     {
-        if (score.Tutorial || difficulty == Difficulty.Easy || section.Section.Energy < 3) return false;
+        if (score.Tutorial || difficulty == Difficulty.Easy || section.Section.Energy < 3 || note.Side != Side.Player) return false;
         if (!firstOfPhrase || length > 0 || Math.Abs((note.StartBeat - section.StartBeat) % 4) > 1e-6) return false;
         return difficulty == Difficulty.Hard || placedInSection == 0;
     }
