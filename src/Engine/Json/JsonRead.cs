@@ -169,6 +169,32 @@ public static class JsonRead
         }
     }
 
+    static readonly JsonDocumentOptions QuietOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowDuplicateProperties = true,
+    };
+
+    /// <summary>
+    /// <see cref="TryParseDocument"/> without its check for keys that repeat in an object (a good part of the
+    /// parse) and without a log line, for readers that check the keys of every object themselves and read with
+    /// <see cref="TryParseDocument"/> when they cannot.
+    /// </summary>
+    public static bool TryParseDocumentQuietly(ReadOnlyMemory<byte> utf8, out JsonDocument? document)
+    {
+        try
+        {
+            document = JsonDocument.Parse(utf8, QuietOptions);
+            return true;
+        }
+        catch (JsonException)
+        {
+            document = null;
+            return false;
+        }
+    }
+
     // The same lenient rules over a parsed document's elements. JSON null and the default (absent) element read
     // as 0, false and "", like an absent node.
 

@@ -90,6 +90,7 @@ public class LevelChart
         try
         {
             var utf8 = ChartKeys.ExpandToUtf8(text, out rented);
+            if (TryReadQuickly(utf8, sourceName)) return;
             if (!JsonRead.TryParseDocument(utf8, out document, "chart " + sourceName))
             {
                 Fail(sourceName, "it is not JSON");
@@ -109,6 +110,32 @@ public class LevelChart
         }
     }
 
+    /// <summary>
+    /// The chart as the writer makes it, read without the parser's check for repeated keys: the walk itself makes
+    /// sure that every object holds only keys it knows, each once, and plain values where it takes them, so no
+    /// object goes unchecked. Anything else (a key it does not know, a key twice, an object in a value, a chart
+    /// of the wrong shape or not JSON at all) leaves the chart as it was, for the strict read to answer.
+    /// </summary>
+    bool TryReadQuickly(ReadOnlyMemory<byte> utf8, string sourceName)
+    {
+        if (!JsonRead.TryParseDocumentQuietly(utf8, out var document)) return false;
+        using (document)
+        {
+            var root = document!.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            try
+            {
+                ReadSegments(ReadHeader(root, quick: true), sourceName, quick: true);
+                return true;
+            }
+            catch (Exception e) when (e is NotQuick or ChartShapeException or JsonException or InvalidOperationException)
+            {
+                segments.Clear();
+                return false;
+            }
+        }
+    }
+
     void ReadDocument(JsonElement root, string sourceName)
     {
         if (root.ValueKind != JsonValueKind.Object)
@@ -116,10 +143,10 @@ public class LevelChart
             Fail(sourceName, "it is not a JSON object");
             return;
         }
-        var track = ReadHeader(root);
+        var track = ReadHeader(root, quick: false);
         try
         {
-            ReadSegments(track, sourceName);
+            ReadSegments(track, sourceName, quick: false);
         }
         catch (Exception e) when (e is ChartShapeException or JsonException or InvalidOperationException)
         {
@@ -139,18 +166,20 @@ public class LevelChart
     }
 
     /// <summary>The header keys, as <see cref="ReadHeader(JsonNode)"/> reads them; answers the segment list.</summary>
-    JsonElement ReadHeader(JsonElement root)
+    JsonElement ReadHeader(JsonElement root, bool quick)
     {
         JsonElement track = default;
         minLength = 0;
         songName = singer = null;
         noteCount = bpm = 0;
         speedOffset = 0;
-        int hint = 0;
+        int hint = 0, seen = 0;
         foreach (var property in root.EnumerateObject())
         {
             var value = property.Value;
-            switch (HeaderKeys.IndexOf(property, ref hint))
+            int key = HeaderKeys.IndexOf(property, ref hint);
+            if (quick) HeaderKeys.CheckQuick(key, value, ref seen);
+            switch (key)
             {
                 case 0: songName = value.AsLenientStringOrNull(); break;
                 case 1: singer = value.AsLenientStringOrNull(); break;
@@ -164,7 +193,7 @@ public class LevelChart
         return track;
     }
 
-    void ReadSegments(JsonElement track, string sourceName)
+    void ReadSegments(JsonElement track, string sourceName, bool quick)
     {
         segments.Clear();
         int skipped = 0;
@@ -175,11 +204,13 @@ public class LevelChart
             if (segmentNode.ValueKind != JsonValueKind.Object) throw new ChartShapeException($"segment {s} is not an object");
             var segment = new SegmentTable();
             JsonElement groups = default;
-            int hint = 0;
+            int hint = 0, seen = 0;
             foreach (var property in segmentNode.EnumerateObject())
             {
                 var value = property.Value;
-                switch (SegmentKeys.IndexOf(property, ref hint))
+                int key = SegmentKeys.IndexOf(property, ref hint);
+                if (quick) SegmentKeys.CheckQuick(key, value, ref seen);
+                switch (key)
                 {
                     case 0: segment.startTime = value.AsLenientInt(); break;
                     case 1: segment.endTime = value.AsLenientInt(); break;
@@ -206,7 +237,7 @@ public class LevelChart
                         NoteTable note;
                         try
                         {
-                            note = ReadNoteTable(noteNode, segment.speed);
+                            note = ReadNoteTable(noteNode, segment.speed, quick);
                         }
                         catch (ChartShapeException e)
                         {
@@ -229,15 +260,17 @@ public class LevelChart
             Log.Warning($"Chart {sourceName}: left out {skipped} empty note lists, groups or segments");
     }
 
-    static NoteTable ReadNoteTable(JsonElement node, float segmentSpeed)
+    static NoteTable ReadNoteTable(JsonElement node, float segmentSpeed, bool quick)
     {
         var note = new NoteTable { speed = segmentSpeed };
         JsonElement notes = default, extraNotes = default;
-        int hint = 0;
+        int hint = 0, seen = 0;
         foreach (var property in node.EnumerateObject())
         {
             var value = property.Value;
-            switch (NoteKeys.IndexOf(property, ref hint))
+            int key = NoteKeys.IndexOf(property, ref hint);
+            if (quick) NoteKeys.CheckQuick(key, value, ref seen);
+            switch (key)
             {
                 case 0: note.num = value.AsLenientInt(); break;
                 case 1: note.noteId = value.AsLenientInt(); break;
@@ -252,8 +285,8 @@ public class LevelChart
                 case 10: note.midi = value.AsLenientInt(); break;
             }
         }
-        ReadChartNotes(notes, note.notes, ChartKeys.Notes, withOffset: false);
-        ReadChartNotes(extraNotes, note.extraNotes, ChartKeys.ExtraNotes, withOffset: true);
+        ReadChartNotes(notes, note.notes, ChartKeys.Notes, withOffset: false, quick);
+        ReadChartNotes(extraNotes, note.extraNotes, ChartKeys.ExtraNotes, withOffset: true, quick);
         return note;
     }
 
@@ -261,7 +294,7 @@ public class LevelChart
     /// Adds the entries to the note's own <paramref name="list"/>. Sub-notes under "notes" have offset time 0
     /// whatever they hold; extra notes keep theirs. A key that is absent or not an array adds nothing.
     /// </summary>
-    static void ReadChartNotes(JsonElement array, List<ChartNote> list, string key, bool withOffset)
+    static void ReadChartNotes(JsonElement array, List<ChartNote> list, string key, bool withOffset, bool quick)
     {
         if (array.ValueKind != JsonValueKind.Array) return;
         list.Capacity = array.GetArrayLength();
@@ -270,11 +303,13 @@ public class LevelChart
         {
             if (node.ValueKind != JsonValueKind.Object) throw new ChartShapeException($"entry {i} of \"{key}\" is not an object");
             var sub = new ChartNote();
-            int hint = 0;
+            int hint = 0, seen = 0;
             foreach (var property in node.EnumerateObject())
             {
                 var value = property.Value;
-                switch (SubNoteKeys.IndexOf(property, ref hint))
+                int found = SubNoteKeys.IndexOf(property, ref hint);
+                if (quick) SubNoteKeys.CheckQuick(found, value, ref seen);
+                switch (found)
                 {
                     case 0: sub.noteId = value.AsLenientInt(); break;
                     case 1: sub.vol = value.AsLenientFloat(); break;
@@ -303,24 +338,36 @@ public class LevelChart
         Log.Error(readError + "; the song has no notes");
     }
 
-    // The keys of each kind of object, in the order the chart writer puts them (the switches above follow them).
-    static readonly KeyTable HeaderKeys = new(ChartKeys.SongName, ChartKeys.Singer, ChartKeys.MinLength, ChartKeys.NumNote,
-        ChartKeys.Bpm, ChartKeys.SpeedOffset, ChartKeys.Track);
-    static readonly KeyTable SegmentKeys = new(ChartKeys.StartTime, ChartKeys.EndTime, ChartKeys.Speed, ChartKeys.OffsetTime,
-        ChartKeys.SegmentName, ChartKeys.Notes);
-    static readonly KeyTable NoteKeys = new(ChartKeys.Num, ChartKeys.NoteId, ChartKeys.MustHitSection, ChartKeys.NoteTag,
-        ChartKeys.Length, ChartKeys.SizeY, ChartKeys.StartTime, ChartKeys.Notes, ChartKeys.ExtraNotes, ChartKeys.Bpm, ChartKeys.Midi);
-    static readonly KeyTable SubNoteKeys = new(ChartKeys.NoteId, ChartKeys.Vol, ChartKeys.StartTime, ChartKeys.Length,
-        ChartKeys.OffsetTime, ChartKeys.SubSizeY);
+    // The keys of each kind of object, in the order the chart writer puts them (the switches above follow them),
+    // and which of them hold the arrays the reader walks.
+    static readonly KeyTable HeaderKeys = new(new[] { ChartKeys.SongName, ChartKeys.Singer, ChartKeys.MinLength, ChartKeys.NumNote,
+        ChartKeys.Bpm, ChartKeys.SpeedOffset, ChartKeys.Track }, ChartKeys.Track);
+    static readonly KeyTable SegmentKeys = new(new[] { ChartKeys.StartTime, ChartKeys.EndTime, ChartKeys.Speed, ChartKeys.OffsetTime,
+        ChartKeys.SegmentName, ChartKeys.Notes }, ChartKeys.Notes);
+    static readonly KeyTable NoteKeys = new(new[] { ChartKeys.Num, ChartKeys.NoteId, ChartKeys.MustHitSection, ChartKeys.NoteTag,
+        ChartKeys.Length, ChartKeys.SizeY, ChartKeys.StartTime, ChartKeys.Notes, ChartKeys.ExtraNotes, ChartKeys.Bpm, ChartKeys.Midi },
+        ChartKeys.Notes, ChartKeys.ExtraNotes);
+    static readonly KeyTable SubNoteKeys = new(new[] { ChartKeys.NoteId, ChartKeys.Vol, ChartKeys.StartTime, ChartKeys.Length,
+        ChartKeys.OffsetTime, ChartKeys.SubSizeY });
 
     /// <summary>
     /// The keys of one kind of object, in the parser's own encoding. A property is looked for from the key after the
     /// one found last, so a chart in the writer's order costs one comparison a property; any order reads the same,
     /// since a key appears at most once in an object.
     /// </summary>
-    sealed class KeyTable(params string[] names)
+    sealed class KeyTable(string[] names, params string[] arrayNames)
     {
         readonly byte[][] keys = names.Select(Encoding.UTF8.GetBytes).ToArray();
+        readonly int arrayKeys = names.Select((n, i) => arrayNames.Contains(n) ? 1 << i : 0).Sum();
+
+        /// <summary>For the quick read: the key is known, not seen before in its object, and holds what the reader reads.</summary>
+        public void CheckQuick(int key, JsonElement value, ref int seen)
+        {
+            if (key < 0 || (seen & (1 << key)) != 0) throw NotQuick.Instance;
+            seen |= 1 << key;
+            var kind = value.ValueKind;
+            if (kind == JsonValueKind.Object || (kind == JsonValueKind.Array && (arrayKeys & (1 << key)) == 0)) throw NotQuick.Instance;
+        }
 
         /// <summary>The index of the property's key in the table, or -1.</summary>
         public int IndexOf(JsonProperty property, ref int hint)
@@ -336,4 +383,10 @@ public class LevelChart
     }
 
     sealed class ChartShapeException(string message) : Exception(message);
+
+    /// <summary>The chart is not one the quick read can vouch for; the strict read takes it.</summary>
+    sealed class NotQuick : Exception
+    {
+        public static readonly NotQuick Instance = new();
+    }
 }

@@ -201,6 +201,10 @@ public sealed class LevelChartReaderTests
     [InlineData("{\"g1\":[{\"o1\":[[7]]}]}")]
     [InlineData("{\"g1\":[{\"o1\":[[{\"o1\":[\"x\"]}]]}]}")]
     [InlineData("{\"g1\":[{\"o1\":[[{\"o1\":[{}],\"l1\":[[]]}]]}]}")]
+    // Keys that repeat once expanded, inside a value, or among keys the reader does not know.
+    [InlineData("{\"g1\":[{\"o1\":[[{\"b1\":1,\"start_time\":2,\"o1\":[{}]}]]}]}")]
+    [InlineData("{\"songName\":{\"a\":1,\"a\":2},\"g1\":[]}")]
+    [InlineData("{\"x\":1,\"x\":2,\"g1\":[{\"o1\":[[{\"o1\":[{}]}]]}]}")]
     public void MalformedChartsTakeTheFailurePathWithAnEmptyChart(string text)
     {
         using var log = Log.Capture();
@@ -210,6 +214,13 @@ public sealed class LevelChartReaderTests
         Assert.Empty(chart.segments);
         Assert.Equal((0, 0, (string?)null), (chart.noteCount, chart.bpm, chart.songName));
         Assert.True(log.Contains("Chart broken cannot be read", LogLevel.Error));
+    }
+
+    [Fact]
+    public void AKeyRepeatedAfterAShapeFaultMakesTheChartNotJson()
+    {
+        var chart = LevelChart.FromText("twice", "{\"g1\":[5,{\"b1\":1,\"b1\":2}]}");
+        Assert.Contains("it is not JSON", chart.readError);
     }
 
     [Fact]
