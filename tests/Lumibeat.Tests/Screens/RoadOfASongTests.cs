@@ -86,13 +86,7 @@ public sealed class RoadOfASongTests
     public void ModeSelectToTheFirstStoryWeekThroughItsWeekClearIntoTheNextWeek()
     {
         using var world = new ScreenRig();
-        world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
-        PlayerCounters.SetGamePlayCount(1);
-        world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
-        world.Step(2);
-        world.Click(world.Named("STORY MODE")!.GetComponent<RectTransform>()!);
-        Assert.True(world.StepUntil(() => WeekSelect.ins.IsAlive() && WeekSelect.ins!.weekItems.Count == 3, 5));
-        world.StepSeconds(0.5f);
+        OpenStoryWeeks(world);
         var weeks = WeekSelect.ins!;
         var bar = Lumibeat.Progression.WeekProgressionUI.ins!;
         Assert.Equal(0, LevelController.ins!.currentWeek); // a fresh story opens on its first week
@@ -118,6 +112,18 @@ public sealed class RoadOfASongTests
         PlayToTheResult(world, "paper-lanterns");
         Assert.Equal(1, LevelController.GetCurrentWeekUnlock());
         Assert.Equal(1, LevelController.ins.currentWeek);
+    }
+
+    /// <summary>A second launch's mode select, the songs' MP3s decoded as the window does, into the story's week select.</summary>
+    internal static void OpenStoryWeeks(ScreenRig world)
+    {
+        world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
+        PlayerCounters.SetGamePlayCount(1);
+        world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        world.Step(2);
+        world.Click(world.Named("STORY MODE")!.GetComponent<RectTransform>()!);
+        Assert.True(world.StepUntil(() => WeekSelect.ins.IsAlive() && WeekSelect.ins!.weekItems.Count == 3, 5));
+        world.StepSeconds(0.5f);
     }
 
     internal static void PlayToTheResult(ScreenRig world, string songId)

@@ -36,17 +36,7 @@ public class HighwayPlaythroughTests
             level.gameDifficultMode = LevelController.Difficulty.hard;
             SettingController.timeNoteDelay = DelayMilliseconds;
             var song = ShortestSongWithHardChart(level);
-            var root = new SceneObject("Game");
-            var controller = root.AddComponent<RecordingController>();
-            controller.songID = song.id;
-            controller.isDataSwap = song.isDataSwap;
-            DefaultHighway.Build(controller);
-            var music = new SceneObject("Music", root);
-            var clock = music.AddComponent<MusicController>();
-            clock.musicPlayer = music.AddComponent<MusicPlayer>();
-            controller.musicController = clock;
-
-            clock.Init(song, controller);
+            var (controller, clock) = HighwayWithClock(song);
             var chart = clock.levelData!;
             Assert.False(chart.HasFailed);
             var expected = AllowedNotes(chart, song.isDataSwap);
@@ -127,6 +117,22 @@ public class HighwayPlaythroughTests
                     allowed.Add(new Arrival(s, lane, !player));
                 }
         return allowed;
+    }
+
+    /// <summary>A recording controller with the default highway and a song clock set up for the song's chart.</summary>
+    internal static (RecordingController Controller, MusicController Clock) HighwayWithClock(Song song)
+    {
+        var root = new SceneObject("Game");
+        var controller = root.AddComponent<RecordingController>();
+        controller.songID = song.id;
+        controller.isDataSwap = song.isDataSwap;
+        DefaultHighway.Build(controller);
+        var music = new SceneObject("Music", root);
+        var clock = music.AddComponent<MusicController>();
+        clock.musicPlayer = music.AddComponent<MusicPlayer>();
+        controller.musicController = clock;
+        clock.Init(song, controller);
+        return (controller, clock);
     }
 
     internal static float LastStart(LevelChart chart) =>

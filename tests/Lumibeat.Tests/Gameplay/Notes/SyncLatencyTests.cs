@@ -51,16 +51,7 @@ public class SyncLatencyTests
             var level = HighwayRig.Level();
             level.gameDifficultMode = LevelController.Difficulty.normal;
             var song = level.listSong.First(s => s.GetAudioFileId() == chartName);
-            var root = new SceneObject("Game");
-            var controller = root.AddComponent<RecordingController>();
-            controller.songID = song.id;
-            controller.isDataSwap = song.isDataSwap;
-            DefaultHighway.Build(controller);
-            var music = new SceneObject("Music", root);
-            var clock = music.AddComponent<MusicController>();
-            clock.musicPlayer = music.AddComponent<MusicPlayer>();
-            controller.musicController = clock;
-            clock.Init(song, controller);
+            var (controller, clock) = HighwayPlaythroughTests.HighwayWithClock(song);
             var chart = clock.levelData!;
             Assert.False(chart.HasFailed);
             level.customAudioClip = AudioRig.Clip(HighwayPlaythroughTests.LastStart(chart) + TailSeconds, song.id);
@@ -87,7 +78,7 @@ public class SyncLatencyTests
 
             // The ticks the music counts (from its start to its end): each on a beat of the chart's tempo plus the latency.
             double beat = 60.0 / chart.bpm;
-            float musicEnd = clock.musicPlayer.GetLength() - GameConstants.playMusicDelay;
+            float musicEnd = clock.musicPlayer!.GetLength() - GameConstants.playMusicDelay;
             var musicTicks = ticks.Where(t => t >= MusicController.MusicStartSeconds && t < musicEnd).ToList();
             Assert.True(musicTicks.Count > 4, $"{chartName}: {musicTicks.Count} beats");
             foreach (float t in musicTicks)

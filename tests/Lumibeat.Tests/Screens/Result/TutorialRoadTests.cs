@@ -19,13 +19,7 @@ public sealed class TutorialRoadTests
     public void The_tutorial_s_result_writes_its_lines_clear_of_the_overlay_and_week_1_starts_from_a_score_of_0()
     {
         using var world = new ScreenRig();
-        world.Platform.Audio = new Lumibeat.Engine.Backend.HeadlessAudioDevice(new Lumibeat.Engine.RaylibBackend.RaylibAudioDecoder());
-        PlayerCounters.SetGamePlayCount(1);
-        world.Loop.Scenes.Load(SceneController.SCENE_MODE_SELECT);
-        world.Step(2);
-        world.Click(world.Named("STORY MODE")!.GetComponent<RectTransform>()!);
-        Assert.True(world.StepUntil(() => WeekSelect.ins.IsAlive() && WeekSelect.ins!.weekItems.Count == 3, 5));
-        world.StepSeconds(0.5f);
+        RoadOfASongTests.OpenStoryWeeks(world);
         world.Click(world.Named("Start Week")!.GetComponent<RectTransform>()!);
 
         RoadOfASongTests.PlayToTheResult(world, Song.TutorialId);
