@@ -103,6 +103,9 @@ public sealed class SceneManager
         var old = ActiveScene;
         old.DestroyAllRoots();
         loaded.Remove(old);
+        // The old scene's textures go before the new scene loads its own, so the two never stand side by side;
+        // what both draw is read in again.
+        loop.Resources.UnloadUnused();
         var scene = new Scene(name, loop);
         ActiveScene = scene;
         loaded.Insert(0, scene);
@@ -110,7 +113,7 @@ public sealed class SceneManager
         catch (Exception e) { Log.Error($"building scene \"{name}\" failed: {e}"); }
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { Log.Error($"scene-loaded handler failed: {e}"); }
-        // Textures go with the scene that used them: what the new scene and the kept objects do not draw is released.
+        // What the new scene's building loaded and left undrawn goes too.
         loop.Resources.UnloadUnused();
         // The old scene's objects are garbage now, and the change is a pause anyway.
         SettleMemory();
