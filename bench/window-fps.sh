@@ -26,7 +26,7 @@ run_game() { # frames -> seconds the run took, as the game logs it (a run whose 
     # A health too large to run out, so the untouched song plays on under the measurement.
     rm -rf "${data:?}"/*; echo '{"MAXHEL": 100000}' > "$data/remote-config.json"
     local took
-    took=$(dotnet src/Game.Desktop/bin/Release/net10.0/lumibeat.dll --data-dir "$data" --song "$song" --frames "$1" 2>/dev/null |
+    took=$(dotnet src/Game.Desktop/bin/Release/net10.0/lumibeat.dll --data-dir "$data" --song "$song" --frames "$1" --uncapped 2>/dev/null |
       grep -E 'ran [0-9]+ frames in' | sed -E 's/.*frames in ([0-9.]+) s.*/\1/' || true)
     [[ -n $took ]] && { echo "$took"; return; }
   done

@@ -44,7 +44,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         graphics.AfterPresent = () =>
         {
             input.Sample(); // what the frame's own poll saw, before the next poll clears raylib's queues
-            pacer.Wait(frameRateCap, pollInput);
+            if (!Uncapped) pacer.Wait(frameRateCap, pollInput);
         };
     }
 
@@ -53,6 +53,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Raylib.PollInputEvents();
         input.Sample();
     }
+
+    /// <summary>Frames follow one another without waiting, whatever <see cref="FrameRateCap"/> says (for measuring).</summary>
+    public bool Uncapped { get; set; }
 
     /// <summary>The monitor's refresh rate (or 60) unless set; 0 or less goes back to it.</summary>
     public int FrameRateCap

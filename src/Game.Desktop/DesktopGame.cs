@@ -73,6 +73,7 @@ public static class DesktopGame
         IPlatform? platform = options.Headless
             ? HeadlessWithDecoder()
             : RaylibPlatform.TryOpen(GameInfo.Title, GameInfo.ViewWidth, GameInfo.ViewHeight, OnDisplayLost);
+        if (platform is RaylibPlatform window) window.Uncapped = options.Uncapped;
         if (platform == null)
         {
             Log.Error(NoWindow);

@@ -72,6 +72,8 @@ public sealed class LaunchOptions
             }),
         new("--headless", null, "run without a window or sound (fixed frame step), as tests and servers do",
             (o, _) => { o.Headless = true; return null; }),
+        new("--uncapped", null, "draw frames as fast as the machine allows (no frame cap), for measuring the frame rate",
+            (o, _) => { o.Uncapped = true; return null; }),
         new("--help", null, "show this help",
             (o, _) => { o.ShowHelp = true; return null; }),
     };
@@ -91,6 +93,7 @@ public sealed class LaunchOptions
     /// <summary>The song --song plays in free play (in the game scene instead of <see cref="Scene"/>).</summary>
     public string? PlaySong { get; private set; }
     public bool Headless { get; private set; }
+    public bool Uncapped { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; on a mistake answers false with a message that names it.</summary>
