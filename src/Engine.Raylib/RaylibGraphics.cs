@@ -114,12 +114,30 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             return null;
         }
         int logicalWidth = image.Width, logicalHeight = image.Height;
+        bool opaque = IsOpaque(image);
         var placement = TexturePlacement.Fit(ref image, maxTextureSidePixels);
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         var texture = Wrap(gpu, name, logicalWidth, logicalHeight);
-        if (texture != null && placement != null) placements[texture] = placement.Value;
+        if (texture == null) return null;
+        texture.IsOpaque = opaque;
+        if (placement != null) placements[texture] = placement.Value;
         return texture;
+    }
+
+    /// <summary>Whether a decoded image has no pixel that lets what is behind it show.</summary>
+    static bool IsOpaque(Image image)
+    {
+        long pixels = (long)image.Width * image.Height;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR5G6B5:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8 when pixels * 4 <= int.MaxValue:
+                return Texture.AllOpaque(new ReadOnlySpan<byte>(image.Data, (int)(pixels * 4)));
+            default:
+                return false;
+        }
     }
 
     public Texture CreateTexture(int width, int height, byte[] rgba, string name)

@@ -22,6 +22,11 @@ internal sealed class DrawList
     readonly List<Renderer?> renderers = new();
     readonly List<IOverlayDrawer?> overlays = new();
     readonly List<IOverlayDrawer> addedWhileDrawing = new();
+    // What is drawn this frame (see FindShown), and the opaque boxes in front found so far.
+    bool[] shown = new bool[64];
+    readonly Rect[] coverBoxes = new Rect[4];
+    /// <summary>A box this little past a cover's edge (a thousandth of a unit, a tenth of a pixel) still counts as inside.</summary>
+    const float CoverSlackUnits = 1e-3f;
     long nextSequence;
     bool unsorted;
     bool drawing;
@@ -98,13 +103,12 @@ internal sealed class DrawList
         {
             if (camera != null)
             {
-                var view = camera.WorldView;
                 int count = renderers.Count; // switched on while drawing: drawn from the next frame, in order
+                FindShown(camera.WorldView, count);
                 for (int i = 0; i < count; i++)
                 {
                     var r = renderers[i];
-                    if (r == null || !r.IsActiveAndEnabled) continue;
-                    if (!view.Overlaps(r.Bounds)) continue;
+                    if (r == null || !shown[i]) continue;
                     try { r.Draw(g, camera); }
                     catch (Exception e) { Log.Error($"drawing {r} failed, switching it off: {e.Message}"); r.Enabled = false; }
                 }
@@ -126,6 +130,34 @@ internal sealed class DrawList
             addedWhileDrawing.Clear();
         }
         g.EndFrame();
+    }
+
+    /// <summary>
+    /// Marks in <see cref="shown"/> the renderers to draw this frame: switched on, in the view, and not hidden
+    /// behind an opaque sprite drawn after them (a backdrop under a full-size video, say). Walks from the front,
+    /// keeping the first few opaque boxes it meets.
+    /// </summary>
+    void FindShown(Rect view, int count)
+    {
+        if (shown.Length < count) shown = new bool[Math.Max(count, shown.Length * 2)];
+        int covers = 0;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            var r = renderers[i];
+            shown[i] = false;
+            if (r == null || !r.IsActiveAndEnabled) continue;
+            var bounds = r.Bounds;
+            if (!view.Overlaps(bounds)) continue;
+            if (r is SpriteRenderer)
+            {
+                var visible = view.Intersect(bounds);
+                bool hidden = false;
+                for (int c = 0; c < covers && !hidden; c++) hidden = coverBoxes[c].Contains(visible, CoverSlackUnits);
+                if (hidden) continue;
+                if (covers < coverBoxes.Length && r.CoversBounds) coverBoxes[covers++] = bounds;
+            }
+            shown[i] = true;
+        }
     }
 
     void CloseHoles()

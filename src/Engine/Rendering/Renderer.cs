@@ -47,6 +47,12 @@ public abstract class Renderer : Component
 
     internal abstract void Draw(IGraphics g, Camera camera);
 
+    /// <summary>
+    /// Whether this renderer paints every pixel of <see cref="Bounds"/> opaquely, so what is drawn before it and
+    /// lies inside that box is hidden. Only renderers whose box is exact say yes.
+    /// </summary>
+    internal virtual bool CoversBounds => false;
+
     protected internal override void OnEnable() => Owner.Loop?.Draw.Add(this);
     protected internal override void OnDisable() => Owner.Loop?.Draw.Remove(this);
 }

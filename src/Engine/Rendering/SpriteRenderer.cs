@@ -50,6 +50,9 @@ public sealed class SpriteRenderer : Renderer, ITextureUser
         }
     }
 
+    internal override bool CoversBounds =>
+        Sprite is { Texture: { IsOpaque: true, IsReleased: false } } && Color.A >= 1f && Transform.Rotation % 360f == 0f;
+
     internal override void Draw(IGraphics g, Camera camera)
     {
         var sprite = Sprite;

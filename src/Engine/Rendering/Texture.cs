@@ -19,6 +19,20 @@ public sealed class Texture
     public object? Handle { get; internal set; }
     public bool IsReleased { get; internal set; }
 
+    /// <summary>
+    /// Every pixel is fully opaque (the backend finds out when it loads the image; a video says so of its
+    /// frames), so whatever it is drawn over entirely need not be drawn.
+    /// </summary>
+    public bool IsOpaque { get; set; }
+
+    /// <summary>Whether every pixel of RGBA bytes has full alpha.</summary>
+    public static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     /// <summary>A sprite of the whole texture, pivot in the centre.</summary>
     public Sprite WholeSprite(float pixelsPerUnit = Sprite.DefaultPixelsPerUnit) =>
         new(this, new Rect(0, 0, Width, Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, Name);

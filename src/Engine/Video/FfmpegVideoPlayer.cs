@@ -129,6 +129,7 @@ public sealed class FfmpegVideoPlayer : VideoPlayerBase, IDisposable
         front = new byte[bytes];
         ready = new byte[bytes];
         decoding = new byte[bytes];
+        framesOpaque = true;
         var graphics = (loop ?? GameLoop.Current)?.Platform.Graphics;
         Frame = graphics?.CreateTexture(width, height, front, "video " + Path.GetFileName(source));
         LengthSeconds = video.LengthSeconds;
@@ -232,7 +233,11 @@ public sealed class FfmpegVideoPlayer : VideoPlayerBase, IDisposable
         }
         if (!fresh) return;
         ShownFrameSeconds = shown;
-        if (Frame != null) hookedLoop?.Platform.Graphics.UpdateTexture(Frame, front);
+        if (Frame != null)
+        {
+            hookedLoop?.Platform.Graphics.UpdateTexture(Frame, front);
+            Frame.IsOpaque = framesOpaque;
+        }
         if (seekPending)
         {
             seekPending = false;
@@ -241,6 +246,9 @@ public sealed class FfmpegVideoPlayer : VideoPlayerBase, IDisposable
     }
 
     double readyShownSeconds;
+
+    /// <summary>No frame decoded since the prepare let anything show through (the decoder checks each one).</summary>
+    volatile bool framesOpaque = true;
 
     double WrappedTime() => Loop && LengthSeconds > 0 ? playhead % LengthSeconds : Math.Min(playhead, LengthSeconds);
 
@@ -330,6 +338,7 @@ public sealed class FfmpegVideoPlayer : VideoPlayerBase, IDisposable
             using var reader = FfmpegTools.OpenReader(stream);
             while (ReadFrame(reader, buffer))
             {
+                if (framesOpaque && !Texture.AllOpaque(buffer)) framesOpaque = false;
                 double stamp = startSeconds + index * frameSeconds;
                 index++;
                 lock (gate)

@@ -102,6 +102,45 @@ public sealed class DrawingTests : LoopTest
         Assert.Equal(new[] { "texture in" }, DrawnFrame());
     }
 
+    // A 128-pixel backdrop at the origin under a cover drawn after it; what the cover is decides whether the
+    // backdrop still shows.
+    [Theory]
+    [InlineData("opaque, the same size", true, 128, 0f, 0f, 1f, false)]
+    [InlineData("opaque, larger", true, 200, 0f, 0f, 1f, false)]
+    [InlineData("opaque, moved off by a quarter", true, 128, 0.32f, 0f, 1f, true)]
+    [InlineData("opaque, smaller", true, 100, 0f, 0f, 1f, true)]
+    [InlineData("with transparent pixels", false, 128, 0f, 0f, 1f, true)]
+    [InlineData("opaque, tinted half see-through", true, 128, 0f, 0f, 0.5f, true)]
+    [InlineData("opaque, turned", true, 200, 0f, 10f, 1f, true)]
+    public void A_sprite_hidden_behind_an_opaque_sprite_drawn_after_it_is_not_drawn(
+        string cover, bool opaque, int coverPixels, float coverX, float coverRotation, float coverAlpha, bool backdropShows)
+    {
+        SpriteAt("backdrop", Vector2.Zero, order: 0, sizePixels: 128);
+        var front = SpriteAt("cover", new(coverX, 0), order: 1, sizePixels: coverPixels);
+        front.Sprite!.Texture.IsOpaque = opaque;
+        front.Transform.LocalRotation = coverRotation;
+        front.Color = Color.White.WithAlpha(coverAlpha);
+
+        var drawn = DrawnFrame();
+
+        Assert.True(drawn.Contains("texture cover"), cover);
+        Assert.Equal(backdropShows, drawn.Contains("texture backdrop"));
+    }
+
+    [Fact]
+    public void Only_the_part_in_view_needs_covering_and_a_cover_drawn_first_hides_nothing()
+    {
+        // A backdrop wider than the view, covered over the whole view only.
+        SpriteAt("wide", Vector2.Zero, order: 0, sizePixels: 2000);
+        var cover = SpriteAt("cover", Vector2.Zero, order: 1, sizePixels: 1100);
+        cover.Sprite!.Texture.IsOpaque = true;
+        Assert.Equal(new[] { "texture cover" }, DrawnFrame());
+
+        // The opaque sprite drawn first cannot hide what is drawn over it.
+        cover.SortingOrder = -1;
+        Assert.Equal(new[] { "texture cover", "texture wide" }, DrawnFrame());
+    }
+
     [Fact]
     public void A_renderer_failing_to_draw_is_switched_off_without_skipping_the_next_one()
     {
