@@ -346,12 +346,8 @@ public class TwoBriskoGameController : GameController
 
     // ---- scoring ----
 
-    public override void TruePressButton(bool isOpponent)
-    {
-        if (musicController.IsAlive() && musicController!.musicPlayer.IsAlive()) musicController.musicPlayer!.SetVolume(1, 1f);
-        PlatformServices.Haptics.Play(HapticKind.MediumImpact);
-        focusIdleTime = 0f;
-    }
+    /// <summary>Both sides are players here: every hit pulses, the upper side's too.</summary>
+    public override void TruePressButton(bool isOpponent) => judge.TruePressButton(isOpponent: false);
 
     /// <summary>The hit goes to the side's owner in place of any health change.</summary>
     public override void HandleTouchSuccessNote(BoxBase note)
@@ -496,7 +492,7 @@ public class TwoBriskoGameController : GameController
         // A side's own misses are its wrong presses; the notes it let pass are the record's misses.
         record.MissCount = Math.Max(0, side.NoteCount - side.PerfectCount - side.GoodCount - side.CoolCount - side.BadCount);
         record.Accuracy = side.Accuracy;
-        record.Rating = TopPercent(side.Accuracy, side.PerfectPercent);
+        record.Rating = Judge.TopPercent(side.Accuracy, side.PerfectPercent);
     }
 
     /// <summary>The winner is decided and shown in the scene's own panel; the finished play goes onto the bus.</summary>
