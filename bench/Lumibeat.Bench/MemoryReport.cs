@@ -28,13 +28,14 @@ static class MemoryReport
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var platform = new HeadlessPlatform(GameInfo.ViewWidth, GameInfo.ViewHeight) { Audio = new HeadlessAudioDevice(new RaylibAudioDecoder()) };
         using var loop = new GameLoop(platform);
+        loop.Scenes.ReturnsFreeMemory = true; // as the game's process does
         GameScenes.RegisterAll(loop.Scenes);
         Screens.Home.LongLivedObjects.Ensure();
         var level = LevelController.ins!;
         var songs = level.listSong.Where(s => s.id != Song.TutorialId && level.GetSong(s.id) != null).Select(s => s.id).ToList();
         int maxSide = TextureBudget.MaxSidePixels(GameInfo.ViewWidth, GameInfo.ViewHeight);
 
-        Console.WriteLine($"{"song",-18} {"managed MiB",11} {"textures",8} {"texture MiB",11} {"decoded audio MiB",17} {"working set MiB",15}");
+        Console.WriteLine($"{"song",-18} {"managed MiB",11} {"GC heap MiB",11} {"textures",8} {"texture MiB",11} {"decoded audio MiB",17} {"working set MiB",15} {"of it files",11} {"code",6}");
         double firstManaged = 0, firstWorkingSet = 0, halfwayManaged = 0, halfwayWorkingSet = 0;
         for (int i = 0; i < Songs; i++)
         {
@@ -60,13 +61,34 @@ static class MemoryReport
             double workingSet = Environment.WorkingSet / 1048576.0;
             if (i == 0) (firstManaged, firstWorkingSet) = (managed, workingSet);
             if (i == Songs / 2) (halfwayManaged, halfwayWorkingSet) = (managed, workingSet);
-            Console.WriteLine($"{id,-18} {managed,11:0.0} {textures,8} {textureBytes / 1048576.0,11:0.0} {audioBytes / 1048576.0,17:0.0} {workingSet,15:0.0}");
+            double heap = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+            var (files, code) = MappedParts();
+            Console.WriteLine($"{id,-18} {managed,11:0.0} {heap,11:0.0} {textures,8} {textureBytes / 1048576.0,11:0.0} {audioBytes / 1048576.0,17:0.0} {workingSet,15:0.0} {files,11:0.0} {code,6:0.0}");
         }
         double lastManaged = GC.GetTotalMemory(true) / 1048576.0, lastWorkingSet = Environment.WorkingSet / 1048576.0;
         Console.WriteLine($"growth over {Songs} songs: managed {lastManaged - firstManaged:+0.0;-0.0} MiB, working set {lastWorkingSet - firstWorkingSet:+0.0;-0.0} MiB");
         // The first songs also compile the code of each stage and screen they meet for the first time.
         Console.WriteLine($"growth over the last {Songs - Songs / 2 - 1} songs: managed {lastManaged - halfwayManaged:+0.0;-0.0} MiB, working set {lastWorkingSet - halfwayWorkingSet:+0.0;-0.0} MiB");
         SongBench.CloseDataFolder(folder);
+    }
+
+    /// <summary>
+    /// The working set's pages read from files (the runtime's, the game's and the system's libraries) and the
+    /// compiled code (kept in shared memory), in MiB; both 0 where the system does not say.
+    /// </summary>
+    static (double Files, double Code) MappedParts()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return (0, 0);
+        double files = 0, code = 0;
+        foreach (var line in File.ReadLines(status))
+        {
+            if (line.StartsWith("RssFile:")) files = Kib(line) / 1024.0;
+            else if (line.StartsWith("RssShmem:")) code = Kib(line) / 1024.0;
+        }
+        return (files, code);
+
+        static long Kib(string line) => long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
     }
 
     static void Describe(ResourceManager resources, int maxSide)

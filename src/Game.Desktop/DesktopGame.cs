@@ -82,6 +82,7 @@ public static class DesktopGame
         try
         {
             using var loop = new GameLoop(platform);
+            loop.Scenes.ReturnsFreeMemory = true;
             GameScenes.RegisterAll(loop.Scenes);
             Lumibeat.Engine.Debug.DebugConsole.Attach(loop); // development builds only
             string scene = options.Scene;

@@ -21,12 +21,19 @@ namespace Lumibeat.Engine.Json;
 /// </summary>
 public static class JsonRead
 {
+    // A key that repeats in an object makes the text malformed; RepeatedKeys checks that before the parse (the
+    // library's own check would load the system's cryptography library for the seed of its key hashes).
     static readonly JsonDocumentOptions ParseOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        // The node tree would otherwise only fail on a repeated key when the object is first read.
-        AllowDuplicateProperties = false,
+        AllowDuplicateProperties = true,
+    };
+
+    static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
     };
 
     static readonly JsonSerializerOptions CompactOptions = new()
@@ -49,15 +56,26 @@ public static class JsonRead
         }
         try
         {
-            node = JsonNode.Parse(text, nodeOptions: null, ParseOptions);
+            // Text that is not valid UTF-16 (half a surrogate pair) fails as an argument, not as JSON.
+            byte[] utf8 = RepeatedKeys.ToUtf8(text);
+            if (!HasNoRepeatedKey(utf8, sourceNameForLog)) return false;
+            node = JsonNode.Parse(utf8, nodeOptions: null, ParseOptions);
             return true;
         }
         catch (Exception e) when (e is JsonException or ArgumentException)
         {
-            // Text that is not valid UTF-16 (half a surrogate pair) fails as an argument, not as JSON.
             Log.Error($"JSON {sourceNameForLog} is malformed: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>False, with the malformed line, when a key repeats in an object; a text that is not JSON throws.</summary>
+    static bool HasNoRepeatedKey(ReadOnlySpan<byte> utf8, string sourceNameForLog)
+    {
+        var repeated = RepeatedKeys.Find(utf8, ReaderOptions);
+        if (repeated == null) return true;
+        Log.Error($"JSON {sourceNameForLog} is malformed: the key \"{repeated}\" appears twice in one object");
+        return false;
     }
 
     /// <summary>The value under <paramref name="key"/>, or null when absent or when <paramref name="node"/> is not an object.</summary>
@@ -159,6 +177,7 @@ public static class JsonRead
         document = null;
         try
         {
+            if (!HasNoRepeatedKey(utf8.Span, sourceNameForLog)) return false;
             document = JsonDocument.Parse(utf8, ParseOptions);
             return true;
         }
@@ -169,13 +188,6 @@ public static class JsonRead
         }
     }
 
-    static readonly JsonDocumentOptions QuietOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowDuplicateProperties = true,
-    };
-
     /// <summary>
     /// <see cref="TryParseDocument"/> without its check for keys that repeat in an object (a good part of the
     /// parse) and without a log line, for readers that check the keys of every object themselves and read with
@@ -185,7 +197,7 @@ public static class JsonRead
     {
         try
         {
-            document = JsonDocument.Parse(utf8, QuietOptions);
+            document = JsonDocument.Parse(utf8, ParseOptions);
             return true;
         }
         catch (JsonException)

@@ -91,6 +91,13 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// After each scene change, a full compacting collection hands the managed heap's free memory back to the
+    /// system, so a long session keeps the size of its largest scene rather than of everything it allocated. The
+    /// game's process turns it on; tests leave it off to keep their many scene changes cheap.
+    /// </summary>
+    public bool ReturnsFreeMemory { get; set; }
+
     void Activate(string name, Action<Scene> builder)
     {
         var old = ActiveScene;
@@ -105,6 +112,8 @@ public sealed class SceneManager
         catch (Exception e) { Log.Error($"scene-loaded handler failed: {e}"); }
         // Textures go with the scene that used them: what the new scene and the kept objects do not draw is released.
         loop.Resources.UnloadUnused();
+        // The old scene's objects are garbage now, and the change is a pause anyway.
+        if (ReturnsFreeMemory) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     internal void DestroyAll()

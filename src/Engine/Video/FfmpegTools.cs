@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Lumibeat.Engine.Video;
 
@@ -70,16 +71,20 @@ public sealed class FfmpegTools
         try
         {
             using var process = Process.Start(start)!;
-            var errorRead = process.StandardError.ReadToEndAsync();
-            var outputRead = process.StandardOutput.ReadToEndAsync();
+            var errorLines = new StringBuilder();
+            var outputLines = new StringBuilder();
+            var errorRead = ReadLines(process.StandardError, line => errorLines.AppendLine(line), "ffprobe errors");
+            var outputRead = ReadLines(process.StandardOutput, line => outputLines.Append(line).Append('\n'), "ffprobe output");
             if (!process.WaitForExit(ProbeTimeoutMilliseconds))
             {
                 process.Kill(entireProcessTree: true);
                 problem = "ffprobe took too long to read it";
                 return null;
             }
-            output = outputRead.Result;
-            errors = errorRead.Result.Trim();
+            errorRead.Join();
+            outputRead.Join();
+            output = outputLines.ToString();
+            errors = errorLines.ToString().Trim();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
@@ -111,6 +116,27 @@ public sealed class FfmpegTools
         }
         problem = "";
         return new VideoInfo(width, height, fps, length);
+    }
+
+    /// <summary>
+    /// Reads a child process's output line by line to its end on a thread of its own. Blocking reads of the pipe
+    /// do without the socket layer that the stream's asynchronous reads would load (a few megabytes).
+    /// </summary>
+    internal static Thread ReadLines(StreamReader reader, Action<string> onLine, string threadName)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine()) onLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // The process was stopped and its pipe closed under the read.
+            }
+        }) { IsBackground = true, Name = threadName };
+        thread.Start();
+        return thread;
     }
 
     static double Rate(string value)

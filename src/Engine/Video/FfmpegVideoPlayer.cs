@@ -282,8 +282,7 @@ public sealed class FfmpegVideoPlayer : VideoPlayerBase, IDisposable
             return;
         }
         string source = Source;
-        started.ErrorDataReceived += (_, line) => { if (!string.IsNullOrWhiteSpace(line.Data)) Log.Warning($"Video {source}: ffmpeg: {line.Data}"); };
-        started.BeginErrorReadLine();
+        FfmpegTools.ReadLines(started.StandardError, line => { if (!string.IsNullOrWhiteSpace(line)) Log.Warning($"Video {source}: ffmpeg: {line}"); }, "ffmpeg errors");
         int gen, picture;
         lock (gate) (gen, picture) = (generation, pictureNumber);
         process = started;

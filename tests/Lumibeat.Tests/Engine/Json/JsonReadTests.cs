@@ -98,6 +98,8 @@ public sealed class JsonReadTests
     [InlineData("{\"a\": 1} extra")]
     [InlineData("{\"a\": 1, \"a\": 2}")]
     [InlineData("[{\"b\": {\"a\": 1, \"a\": 2}}]")]
+    [InlineData("{\"a\": 1, \"\\u0061\": 2}")]
+    [InlineData("{\"k0\":0,\"k1\":1,\"k2\":2,\"k3\":3,\"k4\":4,\"k5\":5,\"k6\":6,\"k7\":7,\"k8\":8,\"k9\":9,\"k10\":10,\"k11\":11,\"k12\":12,\"k13\":13,\"k14\":14,\"k15\":15,\"k16\":16,\"k17\":17,\"k3\":3}")]
     [InlineData("")]
     [InlineData("  \n ")]
     public void Malformed_text_is_logged_and_refused(string text)
@@ -108,6 +110,29 @@ public sealed class JsonReadTests
 
         Assert.Null(node);
         Assert.True(log.Contains("charts/broken.json", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Half_a_surrogate_pair_is_logged_and_refused()
+    {
+        using var log = Log.Capture();
+
+        Assert.False(JsonRead.TryParse("{\"a\": \"" + '\ud800' + "\"}", out var node, "charts/broken.json"));
+
+        Assert.Null(node);
+        Assert.True(log.Contains("charts/broken.json", LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_same_key_may_stand_in_different_objects_and_large_objects_read_whole()
+    {
+        string many = string.Join(",", Enumerable.Range(0, 40).Select(i => $"\"k{i}\": {i}"));
+        string text = $"{{\"a\": {{\"x\": 1}}, \"b\": [{{\"x\": 2}}, {{\"x\": 3, \"a\": {{\"x\": 4}}}}], \"big\": {{{many}}}}}";
+
+        Assert.True(JsonRead.TryParse(text, out var node, "nested"));
+
+        Assert.Equal(4, node.ReadArray("b")[1].Get("a").ReadInt("x"));
+        Assert.Equal(39, node.Get("big").ReadInt("k39"));
     }
 
     [Fact]
