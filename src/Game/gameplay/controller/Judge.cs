@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
 using Lumibeat.Foundation.Player;
@@ -72,6 +73,7 @@ public sealed class Judge
     // ---- judgement ----
 
     /// <summary>How much the judging windows grow with the note speed, capped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float GetJudgeWindowScale()
     {
         var c = controller;
@@ -381,8 +383,11 @@ public sealed class Judge
     }
 
     // ---- line tests ----
+    // Every note on the highway asks these each frame through the controller: inlined into its one-line calls, the
+    // hand-over costs the frame nothing.
 
     /// <summary>The note's top (for a long note, its body less half a unit) has gone past the touch area.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsBoxPassTouchArea(BoxBase note)
     {
         float half = GameConstants.defaultBoxSize / 2f;
@@ -393,6 +398,7 @@ public sealed class Judge
     }
 
     /// <summary>The note has gone its own size below the bottom line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool isTriggerExitBottom1(BoxBase note)
     {
         var bottom = controller.bottom1Transform;
@@ -400,6 +406,7 @@ public sealed class Judge
     }
 
     /// <summary>The note is on or below the perfect line; its first arrival is reported once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool isTriggerPerfect(BoxBase note)
     {
         bool reached = controller.PerfectLineY(note) >= note.Transform.Position.Y;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumibeat.Engine;
 using Lumibeat.Engine.Services;
 using Lumibeat.Engine.UI;
@@ -313,6 +314,7 @@ public sealed class TouchCapture
     /// (half a note below its origin to its end), the note is the player's, and it is untouched unless a long note
     /// is being held.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // asked for every note under every finger
     public static bool IsTouchInNote(Vector2 point, BoxBase note, bool fromLongPool, bool holding) =>
         InNoteBox(point, note, BoxBase.SIZE_X, 0f, 0f) && TouchableNow(note, fromLongPool, holding);
 
