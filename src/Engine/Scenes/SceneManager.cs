@@ -113,6 +113,15 @@ public sealed class SceneManager
         // Textures go with the scene that used them: what the new scene and the kept objects do not draw is released.
         loop.Resources.UnloadUnused();
         // The old scene's objects are garbage now, and the change is a pause anyway.
+        SettleMemory();
+    }
+
+    /// <summary>
+    /// With <see cref="ReturnsFreeMemory"/>, collects and hands the free memory back now. A scene that goes on
+    /// loading over later frames calls it when it is done, before the part of it that must run smoothly.
+    /// </summary>
+    public void SettleMemory()
+    {
         if (ReturnsFreeMemory) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.IO.Pipes;
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Lumibeat.Engine.Video;
 
@@ -8,7 +11,7 @@ namespace Lumibeat.Engine.Video;
 /// Where the ffmpeg and ffprobe programs are (found on the PATH once, or in a given folder), and the probe of a
 /// video file: its picture size, frame rate and length. Safe to use from any thread.
 /// </summary>
-public sealed class FfmpegTools
+public sealed partial class FfmpegTools
 {
     public const string InstallHint = "install ffmpeg to see stage videos (Debian and Ubuntu: sudo apt-get install ffmpeg; macOS: brew install ffmpeg)";
     const int ProbeTimeoutMilliseconds = 10_000;
@@ -118,16 +121,14 @@ public sealed class FfmpegTools
         return new VideoInfo(width, height, fps, length);
     }
 
-    /// <summary>
-    /// Reads a child process's output line by line to its end on a thread of its own. Blocking reads of the pipe
-    /// do without the socket layer that the stream's asynchronous reads would load (a few megabytes).
-    /// </summary>
-    internal static Thread ReadLines(StreamReader reader, Action<string> onLine, string threadName)
+    /// <summary>Reads a child process's output line by line to its end on a thread of its own (see <see cref="OpenReader"/>).</summary>
+    internal static Thread ReadLines(StreamReader output, Action<string> onLine, string threadName)
     {
         var thread = new Thread(() =>
         {
             try
             {
+                using var reader = new StreamReader(OpenReader(output.BaseStream), output.CurrentEncoding);
                 for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine()) onLine(line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)
@@ -138,6 +139,23 @@ public sealed class FfmpegTools
         thread.Start();
         return thread;
     }
+
+    /// <summary>
+    /// A blocking reader of a child process's output pipe, for the caller to dispose. On Unix the pipe stream's
+    /// own reads load the socket layer (a few megabytes of code the game has no other use for); a file stream over
+    /// a duplicate of the pipe's descriptor reads it directly, and the process still closes its own descriptor.
+    /// </summary>
+    internal static Stream OpenReader(Stream processOutput)
+    {
+        if (OperatingSystem.IsWindows() || processOutput is not PipeStream pipe) return processOutput;
+        int copy;
+        try { copy = Dup((int)pipe.SafePipeHandle.DangerousGetHandle()); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { copy = -1; }
+        return copy < 0 ? processOutput : new FileStream(new SafeFileHandle(copy, ownsHandle: true), FileAccess.Read, bufferSize: 0);
+    }
+
+    [LibraryImport("libc", EntryPoint = "dup", SetLastError = true)]
+    private static partial int Dup(int descriptor);
 
     static double Rate(string value)
     {

@@ -327,7 +327,8 @@ public sealed class FfmpegVideoPlayer : VideoPlayerBase, IDisposable
         long index = 0;
         try
         {
-            while (ReadFrame(stream, buffer))
+            using var reader = FfmpegTools.OpenReader(stream);
+            while (ReadFrame(reader, buffer))
             {
                 double stamp = startSeconds + index * frameSeconds;
                 index++;

@@ -158,6 +158,8 @@ public partial class GameController
         }
         ApplyDifficultyConfig();
         ResetHealthBar();
+        // Loading ran over frames after the scene change; what it left behind goes before the song starts.
+        GameLoop.Current?.Scenes.SettleMemory();
     }
 
     /// <summary>3.2 units over the screen's width / height, the aspect capped at <see cref="GameConstants.maxCameraAspect"/>.</summary>
