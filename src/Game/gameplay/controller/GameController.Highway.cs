@@ -85,88 +85,14 @@ public partial class GameController
     /// <summary>The perfect line of a note direction: the receptor row in the base.</summary>
     public virtual Transform? GetPerfectArea(bool isDownToUp) => tTapArea;
 
-    float PerfectLineY(BoxBase note)
+    /// <summary>World height of the perfect line of the note's direction.</summary>
+    public float PerfectLineY(BoxBase note) => PerfectLineY(note.isNoteDownToUp);
+
+    /// <summary>World height of the perfect line of a direction (the receptor row's default without one).</summary>
+    public float PerfectLineY(bool isDownToUp)
     {
-        var line = GetPerfectArea(note.isNoteDownToUp);
+        var line = GetPerfectArea(isDownToUp);
         return line != null ? line.Position.Y : GameConstants.tapLineY;
-    }
-
-    /// <summary>How much the judging windows grow with the note speed, capped.</summary>
-    public float GetJudgeWindowScale() =>
-        baseBoxSpeed > 0f ? MathF.Min(GameConstants.maxTouchAreaScale, boxSpeed / baseBoxSpeed) : 1f;
-
-    /// <summary>The note's top (for a long note, its body less half a unit) has gone past the touch area.</summary>
-    public virtual bool IsBoxPassTouchArea(BoxBase note)
-    {
-        float half = GameConstants.defaultBoxSize / 2f;
-        float lineY = tTapArea != null ? tTapArea.Position.Y : GameConstants.tapLineY;
-        return note.Transform.Position.Y + MathF.Max(half, note.sizeY - half)
-            + GameConstants.touchLineTolerance * GetJudgeWindowScale() < lineY;
-    }
-
-    /// <summary>The note has gone its own size below the bottom line.</summary>
-    public virtual bool isTriggerExitBottom1(BoxBase note) =>
-        bottom1Transform != null && note.sizeY <= bottom1Transform.Position.Y - note.Transform.Position.Y;
-
-    /// <summary>The note is on or below the perfect line; its first arrival is reported once.</summary>
-    public virtual bool isTriggerPerfect(BoxBase note)
-    {
-        bool reached = PerfectLineY(note) >= note.Transform.Position.Y;
-        if (reached && !note.isTriggerPerfect) OnBoxTriggerPrefectLine(note);
-        return reached;
-    }
-
-    /// <summary>A note reached the perfect line for the first time.</summary>
-    public virtual void OnBoxTriggerPrefectLine(BoxBase note) => ApplyArrivalAtLine(note);
-
-    /// <summary>Judgement by the note's distance from the perfect line, windows grown with the speed.</summary>
-    public virtual Hud.TextScoreBonusEffect.Judgement JudgeNote(BoxBase note)
-    {
-        float k = GetJudgeWindowScale();
-        float d = MathF.Abs(note.Transform.Position.Y - PerfectLineY(note));
-        if (d <= 0.5f * k) return Hud.TextScoreBonusEffect.Judgement.PERFECT;
-        if (d <= 0.75f * k) return Hud.TextScoreBonusEffect.Judgement.GOOD;
-        if (d <= 0.9f * k) return Hud.TextScoreBonusEffect.Judgement.COOL;
-        return Hud.TextScoreBonusEffect.Judgement.BAD;
-    }
-
-    // ---- what a note reports (judging carries them out) ----
-
-    /// <summary>A correct press on a lane.</summary>
-    public virtual void TruePressButton(bool isOpponent) => ApplyTruePress(isOpponent);
-
-    /// <summary>A note was hit: the health change of the hit.</summary>
-    public virtual void HandleTouchSuccessNote(BoxBase note) => ApplyHitHealth(note);
-
-    /// <summary>Judges a touched player note, counts it and shows its judgement.</summary>
-    public virtual Hud.TextScoreBonusEffect.Judgement PlayBoxTouchedEffectText(BoxBase note) => JudgeAndShowHit(note);
-
-    public int GetScoreTouchedBonus(Hud.TextScoreBonusEffect.Judgement judgement) => judgement switch
-    {
-        Hud.TextScoreBonusEffect.Judgement.PERFECT => combo + SCORE_TOUCHED_PERFECT - 1,
-        Hud.TextScoreBonusEffect.Judgement.GOOD => SCORE_TOUCHED_GOOD,
-        Hud.TextScoreBonusEffect.Judgement.COOL => SCORE_TOUCHED_COOL,
-        _ => 0,
-    };
-
-    public virtual void OnTouchedBox(BoxBase note) => onTouchBox?.Invoke(note);
-
-    public void AddScore(int points) => AddScoreWithBoosts(points);
-
-    /// <summary>A miss on a lane: health, the singer's miss, the count; it breaks the combo.</summary>
-    public virtual void MissNote(int lane, int damage) => ApplyMiss(lane, damage);
-
-    /// <summary>A versus-mode note was missed.</summary>
-    public virtual void HandleMissNote(BoxBase note) { }
-
-    /// <summary>Health the player gains for a long note held to its end.</summary>
-    public virtual void AddHealth(float amount) => ApplyHoldHealth(amount);
-
-    /// <summary>A note left the highway.</summary>
-    public void countBoxPass(bool isPlayerNote)
-    {
-        passedNoteCount++;
-        if (isPlayerNote) passedPlayerNoteCount++;
     }
 
     /// <summary>A note went back to its pool: the highway forgets it.</summary>

@@ -290,16 +290,13 @@ public partial class GameController
     {
         resetSpeed();
         ClearAllNotes(true);
-        passedPlayerNoteCount = 0;
-        score = 0;
+        judge.ResetCounts();
         PlayerCounters.IncrementSongPlayCount();
         if (LevelController.ins.IsAlive()) LevelController.ins!.numRevival = 0;
         isRevival = false;
         playTime.ForgetRevivalLeadIn();
         safePositionY = DefaultSafePositionY;
-        combo = 0;
         isStartZooming = false;
-        badCount = missCount = perfectCount = goodCount = coolCount = 0;
     }
 
     /// <summary>A new play of the same song in this scene: reset, and the song clock may start again.</summary>

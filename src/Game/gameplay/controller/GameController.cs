@@ -12,10 +12,15 @@ namespace Lumibeat.Gameplay.Controller;
 /// <para>
 /// Its parts (partial files, all in this folder): this one (fields, lifecycle, skip); Loop (start hook, main loop,
 /// states, count-down); Loading; Cast (characters, note skin, lane layout); Speed; Highway (container, re-placing,
-/// lines, what a note reports); Touch (touch capture); Judging (counts, score, health); Revival; End; Scene (what
-/// the stage asks of it); Direction; StageAnimations; Tutorial. The helper objects it owns are created in Awake:
-/// <see cref="noteHighway"/> (chart to note objects), <see cref="playTime"/> (the song's clocks), the camera and
-/// stage direction, the stage animations and the touch feedback.
+/// the perfect line, touch feedback); Touch and Judging (the held notes, counts and score by name, and the touch
+/// and judging operations the modes override, each a call into its helper); Revival; End; Scene (what the stage
+/// asks of it); Direction; StageAnimations; Tutorial.
+/// </para>
+/// <para>
+/// The helper objects it owns, all created in Awake: <see cref="noteHighway"/> (chart to note objects),
+/// <see cref="playTime"/> (the song's clocks), <see cref="touch"/> (fingers to hits, holds, releases and wrong taps;
+/// <see cref="TouchCapture"/>), <see cref="judge"/> (judgements, counts, score, health, the line tests;
+/// <see cref="Judge"/>), the camera and stage direction, the stage animations and the touch feedback.
 /// </para>
 /// <para>
 /// Lifecycle: Awake makes it <see cref="THIS"/> and creates its helpers; Start and Update are the main loop's;
@@ -108,18 +113,7 @@ public partial class GameController : SceneController
 
     public const float DefaultSafePositionY = 1000f;
 
-    // ---- counts (judging fills them in) ----
-
-    public int score;
-    public int combo;
-    public int perfectCount, goodCount, coolCount, badCount, missCount;
-    public int passedNoteCount, passedPlayerNoteCount, notesInScreenCount;
-    /// <summary>Notes held by a finger.</summary>
-    public List<BoxBase> heldNotes = new();
-    public BoxBase? lastTouchedNote;
-
-    public event BoxHandler? onTouchBox;
-    public event BoxHandler? onMissOrWrongTapBox;
+    public int notesInScreenCount;
 
     /// <summary>Turns the chart into note objects and keeps the per-lane records.</summary>
     public NoteHighway noteHighway = null!;
@@ -139,6 +133,8 @@ public partial class GameController : SceneController
         THIS = this;
         noteHighway = new NoteHighway(this);
         playTime = new PlayTime(this);
+        judge = new Judge(this);
+        touch = new TouchCapture(this);
         cameraDirection = new Direction.CameraDirection(this);
         stageDirection = new Direction.StageDirection(this);
         stageAnimationPlayer = new Direction.StageAnimations(this);
@@ -209,9 +205,6 @@ public partial class GameController : SceneController
         RepositionNotesForDelay();
         SkipStageEventsTo(target); // skipped chart events are marked done, not fired all at once
     }
-
-    /// <summary>Reads and dispatches this frame's touches.</summary>
-    public virtual void HandleTouch() => HandleTouchInput();
 
     public virtual bool IsOpNoteSameWithPlayer() => opNoteSameWithPlayer;
 

@@ -92,7 +92,7 @@ public sealed class TutorialController : Component
         var plain = host.boxSquarePool.InUse;
         for (int i = 0; i < plain.Count; i++)
         {
-            var note = NoteOf(plain[i]);
+            var note = NoteHighway.OnHighway(plain[i]);
             if (note == null) continue;
             if (!note.isOpponent && !note.isTouched && host.UnitsBeforeLine(note) <= 0f)
             {
@@ -110,7 +110,7 @@ public sealed class TutorialController : Component
         var longNotes = host.boxSquareLongPool.InUse;
         for (int i = 0; i < longNotes.Count; i++)
         {
-            var note = NoteOf(longNotes[i]);
+            var note = NoteHighway.OnHighway(longNotes[i]);
             if (note == null || note.isTouched || note.isOpponent) continue;
             float before = host.UnitsBeforeLine(note);
             if (!longNoteShown && before <= leadUnits && before > 0f)
@@ -118,7 +118,7 @@ public sealed class TutorialController : Component
                 // The lesson first, while the note is on its way; the hand then holds it on the line like any other.
                 longNoteShown = true;
                 host.PauseTutorial();
-                currentHint = PlaceHint(HandTemplate, note.Transform.Position.X, LineY(host, note.isNoteDownToUp));
+                currentHint = PlaceHint(HandTemplate, note.Transform.Position.X, host.PerfectLineY(note.isNoteDownToUp));
                 OpenDialog(host, LongNoteTextId, ResumeAndClearHint);
                 return;
             }
@@ -147,7 +147,7 @@ public sealed class TutorialController : Component
         if (host == null || wrongTapShown || host.gameState != GameController.GameState.PLAYING) return;
         wrongTapShown = true;
         host.PauseTutorial();
-        currentHint = PlaceHint(WarningTemplate, 0f, LineY(host, false));
+        currentHint = PlaceHint(WarningTemplate, 0f, host.PerfectLineY(false));
         OpenDialog(host, WrongTapTextId, ResumeAndClearHint);
     }
 
@@ -155,14 +155,14 @@ public sealed class TutorialController : Component
     {
         host.HaltWithNoteOnLine(note);
         DestroyHint();
-        currentHint = PlaceHint(HandTemplate, note.Transform.Position.X, LineY(host, note.isNoteDownToUp));
+        currentHint = PlaceHint(HandTemplate, note.Transform.Position.X, host.PerfectLineY(note.isNoteDownToUp));
     }
 
     void ShowOpponentNoteLesson(GameController host, BoxBase note)
     {
         opponentNoteShown = true;
         host.PauseTutorial();
-        currentHint = PlaceHint(WarningTemplate, note.Transform.Position.X, LineY(host, note.isNoteDownToUp));
+        currentHint = PlaceHint(WarningTemplate, note.Transform.Position.X, host.PerfectLineY(note.isNoteDownToUp));
         var icon = note.icon;
         int order = icon.IsAlive() ? icon!.SortingOrder : 0;
         if (icon.IsAlive()) icon!.SortingOrder = RaisedNoteOrder;
@@ -198,15 +198,6 @@ public sealed class TutorialController : Component
         }
         if (textId != null) box.TextId = textId;
         box.LoadDialog("", done);
-    }
-
-    static BoxBase? NoteOf(SceneObject? obj) =>
-        obj.IsAlive() && obj!.ActiveInHierarchy ? obj.GetComponent<BoxBase>() : null;
-
-    static float LineY(GameController host, bool downToUp)
-    {
-        var line = host.GetPerfectArea(downToUp);
-        return line != null ? line.Position.Y : GameConstants.tapLineY;
     }
 
     static SceneObject? PlaceHint(string template, float x, float y)

@@ -68,6 +68,10 @@ public sealed partial class NoteHighway
 
     public static bool IsLongSize(float size) => size >= GameController.DEFAULT_BOX_SIZE_OF_NOTE_SINGLE;
 
+    /// <summary>The note of an in-use pool object that is on the highway (alive and shown); none otherwise.</summary>
+    public static BoxBase? OnHighway(SceneObject? obj) =>
+        obj.IsAlive() && obj!.ActiveInHierarchy ? obj.GetComponent<BoxBase>() : null;
+
     public void ToggleTestGroupNoteStatus() => testGroupNoteStatus = !testGroupNoteStatus;
 
     /// <summary>Forgets every record, so that a new play in the same scene spawns every note again.</summary>

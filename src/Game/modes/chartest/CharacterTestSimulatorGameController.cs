@@ -232,7 +232,7 @@ public class CharacterTestSimulatorGameController : GameController
         var inUse = pool.InUse;
         for (int i = 0; i < inUse.Count; i++)
         {
-            var note = NoteOnHighway(inUse[i]);
+            var note = NoteHighway.OnHighway(inUse[i]);
             if (note == null || note.isOpponent) continue;
             int holder = TouchIndexOf(note);
             if (holder != NoTouch && holder != touchIndex) continue;
@@ -245,9 +245,6 @@ public class CharacterTestSimulatorGameController : GameController
     public int TouchIndexOf(BoxBase note) =>
         noteTouchIndex.TryGetValue(note.boxID, out int finger) ? finger : NoTouch;
 
-    static BoxBase? NoteOnHighway(SceneObject obj) =>
-        obj.IsAlive() && obj.ActiveInHierarchy ? obj.GetComponent<BoxBase>() : null;
-
     /// <summary>The note's number for a touch in <paramref name="lane"/>: the lane step per lane away from its own.</summary>
     public static int ShiftNoteForLane(int lane, BoxBase note) =>
         lane == note.lane ? note.midi : note.midi + (lane - note.lane) * GameConstants.wrongLanePitchStep;
@@ -255,8 +252,7 @@ public class CharacterTestSimulatorGameController : GameController
     /// <summary>Every finger of the frame by its phase, then the line test.</summary>
     public override void HandleTouch()
     {
-        CollectFingers();
-        var fingers = FrameFingers;
+        var fingers = touch.ReadFingers();
         if (fingers.Count == 0) touchedObjects.Clear();
         float containerY = boxsContainer.IsAlive() ? boxsContainer!.Transform.LocalPosition.Y : 0f;
         for (int i = 0; i < fingers.Count; i++)
@@ -318,7 +314,7 @@ public class CharacterTestSimulatorGameController : GameController
         var inUse = pool.InUse;
         for (int i = 0; i < inUse.Count; i++)
         {
-            var note = NoteOnHighway(inUse[i]);
+            var note = NoteHighway.OnHighway(inUse[i]);
             if (note != null && !note.isTouched && !note.isOpponent && IsBoxOverLine(note, lineMargin)) return true;
         }
         return false;

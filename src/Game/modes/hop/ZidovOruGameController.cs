@@ -341,11 +341,7 @@ public class ZidovOruGameController : GameController, IHopHost
     /// <summary>A missed platform costs health unless a boost or a lucky item protects it.</summary>
     public override void MissPressButton(int lane, bool flag)
     {
-        if (ActiveBoosts.ghostTap) return;
-        if (LuckyItemManager.ins.IsAlive() && LuckyItemManager.ins!.IsNotLoseHpWhenTouchWrong()) return;
-        int damage = damageReceivedWhenMissNote > 0f ? (int)damageReceivedWhenMissNote
-            : mapData.IsAlive() ? mapData!.hpReduceWhenPressWrong : 1;
-        MissNote(lane, damage);
+        if (!Judge.ForgivesWrongTap()) MissNote(lane, judge.WrongTapDamage());
     }
 
     /// <summary>A landing: graded by the hop manager (ring, judgement, points), health up, vocal track on.</summary>

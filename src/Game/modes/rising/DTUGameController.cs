@@ -27,8 +27,6 @@ public class DTUGameController : GameController
     public const int ReceptorLayer1Order = 106;
     public const int ReceptorLayer2Order = 105;
 
-    static readonly Comparison<BoxBase> RisingCandidateOrder = CompareRisingCandidates;
-
     /// <summary>The judge line's height: the upper tap line, else its configured height.</summary>
     public float JudgeLineY => tTapArea2 != null ? tTapArea2.Position.Y : GameConstants.topTapLineY;
 
@@ -110,7 +108,7 @@ public class DTUGameController : GameController
 
     /// <summary>The column ± <see cref="BoxBase.SIZE_X"/>, from the note's body bottom to half a note above its head.</summary>
     public override bool IsTouchInNote(Vector2 point, BoxBase note, bool fromLongPool, bool holding) =>
-        InRisingNoteBox(point, note, BoxBase.SIZE_X, BodyBelow(note), HalfNote) && TouchableNow(note, fromLongPool, holding);
+        InRisingNoteBox(point, note, BoxBase.SIZE_X, BodyBelow(note), HalfNote) && TouchCapture.TouchableNow(note, fromLongPool, holding);
 
     /// <summary>Wider by <see cref="BoxBase.EXTRA_X"/>; the touch margin below a plain note's body and above every head.</summary>
     public override bool IsTouchInNoteWide(Vector2 point, BoxBase note, bool fromLongPool, bool holding)
@@ -118,7 +116,7 @@ public class DTUGameController : GameController
         float margin = TouchMargin;
         float extraBelow = note.IsLongNote() ? 0f : margin;
         return InRisingNoteBox(point, note, BoxBase.SIZE_X + BoxBase.EXTRA_X, extraBelow + BodyBelow(note), margin)
-            && TouchableNow(note, fromLongPool, holding);
+            && TouchCapture.TouchableNow(note, fromLongPool, holding);
     }
 
     static bool InRisingNoteBox(Vector2 point, BoxBase note, float halfWidth, float below, float above)
@@ -127,22 +125,6 @@ public class DTUGameController : GameController
         if (MathF.Abs(point.X - note.Transform.LocalPosition.X) > halfWidth) return false;
         float y = note.Transform.Position.Y;
         return point.Y >= y - below && point.Y <= y + above;
-    }
-
-    static bool TouchableNow(BoxBase note, bool fromLongPool, bool holding) => (fromLongPool && holding) || !note.isTouched;
-
-    /// <summary>The base's search against the judge line; among equals the highest (earliest rising) note first.</summary>
-    public override List<BoxBase> getBoxTouched(Vector2 point, bool longNotesOnly, bool holding)
-    {
-        var found = base.getBoxTouched(point, longNotesOnly, holding);
-        if (found.Count > 1) found.Sort(RisingCandidateOrder);
-        return found;
-    }
-
-    static int CompareRisingCandidates(BoxBase a, BoxBase b)
-    {
-        int byPriority = a.priorityCheckTouch.CompareTo(b.priorityCheckTouch);
-        return byPriority != 0 ? byPriority : b.Transform.LocalPosition.Y.CompareTo(a.Transform.LocalPosition.Y);
     }
 
     /// <summary>Lane keys press on the lower row: the judge line lies in the upper half, where presses do not count.</summary>

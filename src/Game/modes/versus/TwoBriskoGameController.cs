@@ -41,10 +41,6 @@ public class TwoBriskoGameController : GameController
     public TwoBriskoHealthBar? versusHealthBar;
     public VersusMatch? versusMatch;
 
-    readonly List<BoxBase> sideCandidates = new();
-    static readonly Comparison<BoxBase> LowerOrder = CompareLower;
-    static readonly Comparison<BoxBase> UpperOrder = CompareUpper;
-
     float lastSideFocusTime = float.NegativeInfinity;
     bool focusedOpponent;
     double container2YPrecise;
@@ -220,7 +216,7 @@ public class TwoBriskoGameController : GameController
     public override bool IsPressLine(float y) => true;
 
     /// <summary>Lane keys for both players: A S D F on the lower line, J K L ; on the upper line.</summary>
-    protected override int AddLaneKeyFingers(Input input, List<Finger> fingers)
+    public override int AddLaneKeyFingers(Input input, List<TouchCapture.Finger> fingers)
     {
         int added = 0;
         for (int k = 0; k < VersusLaneKeys.Count; k++)
@@ -229,7 +225,7 @@ public class TwoBriskoGameController : GameController
             var receptors = GetDefaultBoxPos(upper);
             int lane = VersusLaneKeys.LaneOf(k);
             if (lane >= receptors.Count || !VersusLaneKeys.TryGetPhase(input, k, out var phase)) continue;
-            fingers.Add(new Finger { FingerId = VersusLaneKeys.FingerId(k), Point = new Vector2(receptors[lane].Position.X, LineY(upper)), Phase = phase });
+            fingers.Add(new TouchCapture.Finger { FingerId = VersusLaneKeys.FingerId(k), Point = new Vector2(receptors[lane].Position.X, LineY(upper)), Phase = phase });
             added++;
         }
         return added;
@@ -238,71 +234,28 @@ public class TwoBriskoGameController : GameController
     /// <summary>The notes of the touched side under the touch's column, best (nearest its line) first.</summary>
     public override List<BoxBase> getBoxTouched(Vector2 point, bool longNotesOnly, bool holding)
     {
-        var found = sideCandidates;
-        found.Clear();
         bool upper = point.Y >= 0f;
-        var test = new Vector2(point.X, LineY(upper));
-        SearchSide(test, upper, longNotesOnly, holding, false, found);
-        if (!holding && found.Count == 0) SearchSide(test, upper, longNotesOnly, false, true, found);
-        if (found.Count > 1) found.Sort(upper ? UpperOrder : LowerOrder);
+        var found = touch.FindUnder(new Vector2(point.X, LineY(upper)), longNotesOnly, holding, onlyRising: upper);
+        if (found.Count > 1) found.Sort(TouchCapture.CandidateOrder(upper));
         return found;
-    }
-
-    void SearchSide(Vector2 test, bool upper, bool longNotesOnly, bool holding, bool wide, List<BoxBase> found)
-    {
-        if (!longNotesOnly)
-        {
-            SearchPool(boxSquarePool, test, upper, false, holding, wide, found);
-            foreach (var pool in specialBoxPoolHash.Values) SearchPool(pool, test, upper, false, holding, wide, found);
-        }
-        SearchPool(boxSquareLongPool, test, upper, true, holding, wide, found);
-    }
-
-    void SearchPool(SceneObjectPool pool, Vector2 test, bool upper, bool fromLong, bool holding, bool wide, List<BoxBase> found)
-    {
-        var inUse = pool.InUse;
-        for (int i = 0; i < inUse.Count; i++)
-        {
-            var note = OnHighway(inUse[i]);
-            if (note == null || note.isNoteDownToUp != upper) continue;
-            bool hit = wide ? !note.isMustTouchExactly && IsTouchInNoteWide(test, note, fromLong, holding)
-                : IsTouchInNote(test, note, fromLong, holding);
-            if (hit) found.Add(note);
-        }
-    }
-
-    static BoxBase? OnHighway(SceneObject obj) => obj.IsAlive() && obj.ActiveInHierarchy ? obj.GetComponent<BoxBase>() : null;
-
-    static int CompareLower(BoxBase a, BoxBase b)
-    {
-        int byPriority = a.priorityCheckTouch.CompareTo(b.priorityCheckTouch);
-        return byPriority != 0 ? byPriority : a.Transform.LocalPosition.Y.CompareTo(b.Transform.LocalPosition.Y);
-    }
-
-    static int CompareUpper(BoxBase a, BoxBase b)
-    {
-        int byPriority = a.priorityCheckTouch.CompareTo(b.priorityCheckTouch);
-        return byPriority != 0 ? byPriority : b.Transform.LocalPosition.Y.CompareTo(a.Transform.LocalPosition.Y);
     }
 
     /// <summary>The point's column and the line height within the note's band; opponent notes count too.</summary>
     public override bool IsTouchInNote(Vector2 point, BoxBase note, bool fromLongPool, bool holding)
     {
-        if (!Touchable(note, fromLongPool, holding) || MathF.Abs(point.X - note.Transform.LocalPosition.X) > CaptureHalfWidth) return false;
+        if (!TouchCapture.TouchableNow(note, fromLongPool, holding) || MathF.Abs(point.X - note.Transform.LocalPosition.X) > CaptureHalfWidth) return false;
         float y = note.Transform.Position.Y, l = point.Y, b = BodyBeyond(note);
         return note.isNoteDownToUp ? y - b <= l && l <= y + HalfNote : y - HalfNote <= l && l <= y + b;
     }
 
     public override bool IsTouchInNoteWide(Vector2 point, BoxBase note, bool fromLongPool, bool holding)
     {
-        if (!Touchable(note, fromLongPool, holding)
+        if (!TouchCapture.TouchableNow(note, fromLongPool, holding)
             || MathF.Abs(point.X - note.Transform.LocalPosition.X) > CaptureHalfWidth + WideExtraWidth) return false;
         float y = note.Transform.Position.Y, l = point.Y, b = BodyBeyond(note), m = Margin;
         float e = note.IsLongNote() ? 0f : m;
         return note.isNoteDownToUp ? y - e - b <= l && l <= y + m : y - m <= l && l <= y + e + b;
     }
-
-    static bool Touchable(BoxBase note, bool fromLongPool, bool holding) => !note.isTouched || (fromLongPool && holding);
 
     /// <summary>Hits the note whatever its side, measured from its own side's line.</summary>
     public override void TouchBoxAt(BoxBase note, int fingerId, Vector2 point, Vector2 rawPoint)
@@ -323,35 +276,12 @@ public class TwoBriskoGameController : GameController
     }
 
     /// <summary>Some untouched note of the side has passed its line (and is still on the highway).</summary>
-    public bool HasPassedNoteOfSide(bool upper)
-    {
-        if (PassedIn(boxSquarePool, upper)) return true;
-        foreach (var pool in specialBoxPoolHash.Values)
-            if (PassedIn(pool, upper)) return true;
-        return PassedIn(boxSquareLongPool, upper);
-    }
-
-    bool PassedIn(SceneObjectPool pool, bool upper)
-    {
-        var inUse = pool.InUse;
-        for (int i = 0; i < inUse.Count; i++)
-        {
-            var note = OnHighway(inUse[i]);
-            if (note == null || note.isNoteDownToUp != upper || note.isTouched || !IsBoxPassTouchArea(note)) continue;
-            Log.Info("have box miss press " + note.Owner.Name);
-            return true;
-        }
-        return false;
-    }
+    public bool HasPassedNoteOfSide(bool upper) => touch.HasPassedNote(onlyRising: upper);
 
     // ---- scoring ----
 
-    public override void TruePressButton(bool isOpponent)
-    {
-        if (musicController.IsAlive() && musicController!.musicPlayer.IsAlive()) musicController.musicPlayer!.SetVolume(1, 1f);
-        PlatformServices.Haptics.Play(HapticKind.MediumImpact);
-        focusIdleTime = 0f;
-    }
+    /// <summary>Both sides are players here: every hit pulses, the upper side's too.</summary>
+    public override void TruePressButton(bool isOpponent) => judge.TruePressButton(isOpponent: false);
 
     /// <summary>The hit goes to the side's owner in place of any health change.</summary>
     public override void HandleTouchSuccessNote(BoxBase note)
@@ -496,7 +426,7 @@ public class TwoBriskoGameController : GameController
         // A side's own misses are its wrong presses; the notes it let pass are the record's misses.
         record.MissCount = Math.Max(0, side.NoteCount - side.PerfectCount - side.GoodCount - side.CoolCount - side.BadCount);
         record.Accuracy = side.Accuracy;
-        record.Rating = TopPercent(side.Accuracy, side.PerfectPercent);
+        record.Rating = Judge.TopPercent(side.Accuracy, side.PerfectPercent);
     }
 
     /// <summary>The winner is decided and shown in the scene's own panel; the finished play goes onto the bus.</summary>

@@ -119,7 +119,7 @@ public class JudgementTests
         try
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("vi-VN");
-            Assert.Equal(text, GameController.FormatTimingMilliseconds(seconds));
+            Assert.Equal(text, Judge.FormatTimingMilliseconds(seconds));
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }
@@ -135,10 +135,10 @@ public class JudgementTests
         for (int step = -100000; step <= 100000; step++)
         {
             float seconds = step / 100000f;
-            GameController.WriteTimingMilliseconds(seconds, buffer.Clear());
+            Judge.WriteTimingMilliseconds(seconds, buffer.Clear());
             if (!buffer.Holds(FloatText(seconds))) Assert.Equal(FloatText(seconds), buffer.ToString());
         }
         foreach (float seconds in new[] { 1e-9f, -1e-9f, float.Epsilon, 0.0123456f, 123.456789f, -98765.4321f, 1e30f, float.MaxValue })
-            Assert.Equal(FloatText(seconds), GameController.FormatTimingMilliseconds(seconds));
+            Assert.Equal(FloatText(seconds), Judge.FormatTimingMilliseconds(seconds));
     }
 }

@@ -158,6 +158,27 @@ public class RisingNotesPlayTests
         Assert.Equal(missesBefore, c.missCount);
     }
 
+    [Theory]
+    [InlineData(10, true)]  // equal priority: the higher note, which has risen further (the earlier), first
+    [InlineData(5, false)]  // a priority-5 note before a priority-10 note, even lower down
+    public void Of_two_rising_notes_in_a_column_the_lower_priority_value_then_the_higher_note_comes_first(
+        int lowerPriority, bool higherFirst)
+    {
+        using var rig = new SceneRig();
+        var c = Start(rig);
+        var higher = rig.StepUntilNote(c);
+        var lower = rig.StepUntilNote(c, except: higher);
+        c.PauseGame();
+        float x = higher.Transform.LocalPosition.X;
+        higher.Transform.Position = new Vector3(x, c.JudgeLineY + 0.3f, 0f);
+        lower.Transform.Position = new Vector3(x, c.JudgeLineY - 0.3f, 0f);
+        lower.priorityCheckTouch = lowerPriority;
+
+        var candidates = c.getBoxTouched(new Vector2(x, -3f), false, false);
+
+        Assert.Equal(higherFirst ? new[] { higher, lower } : new[] { lower, higher }, candidates);
+    }
+
     [Fact]
     public void The_hit_splash_of_a_rising_note_is_drawn_the_normal_way_up()
     {
@@ -192,14 +213,15 @@ public class RisingNotesPlayTests
 
 static class RisingRigSteps
 {
-    /// <summary>Steps until a player note is on the highway, then answers it.</summary>
-    public static BoxBase StepUntilNote(this SceneRig rig, DTUGameController c)
+    /// <summary>Steps until a player note (other than <paramref name="except"/>) is on the highway, then answers it.</summary>
+    public static BoxBase StepUntilNote(this SceneRig rig, DTUGameController c, BoxBase? except = null)
     {
         BoxBase? found = null;
         rig.StepUntil(() =>
         {
             foreach (var child in c.boxsContainer!.Children)
-                if (child.ActiveSelf && child.GetComponent<BoxBase>() is { isOpponent: false, isTouched: false } note && !note.IsLongNote())
+                if (child.ActiveSelf && child.GetComponent<BoxBase>() is { isOpponent: false, isTouched: false } note
+                    && !note.IsLongNote() && note != except)
                 {
                     found = note;
                     return true;
