@@ -8,13 +8,25 @@ public static class Logo
 {
     public const int Width = 1100, Height = 420;
 
-    public static SKBitmap Draw(Lettering letters) => Png.Draw(Width, Height, c =>
+    /// <summary>
+    /// The picture is stored at this share of its drawing's size: screens show it at most about 410 pixels wide
+    /// (820 of the canvas's 1080 units), so more pixels would only cost memory.
+    /// </summary>
+    const float StoredScale = 0.5f;
+
+    public static SKBitmap Draw(Lettering letters) => Png.Draw((int)(Width * StoredScale), (int)(Height * StoredScale), c =>
     {
+        c.Scale(StoredScale);
         const float size = 200f;
         using var word = letters.Outline("Lumibeat", size, letterSpacing: -4f);
         var b = word.Bounds;
         float dx = Width / 2f - b.MidX, dy = Height / 2f - b.MidY - 10f;
-        Ink.Glow(c, Width / 2f, Height / 2f, 520f, Ink.Hex(0x7A5CFF).WithAlpha(90));
+        // The glow is an ellipse that fades out inside the picture, so no edge of the picture shows on screen.
+        c.Save();
+        c.Translate(Width / 2f, Height / 2f);
+        c.Scale(1f, Height / (float)Width);
+        Ink.Glow(c, 0f, 0f, Width / 2f, Ink.Hex(0x7A5CFF).WithAlpha(90));
+        c.Restore();
         Beat(c, dy + b.Bottom + 32f);
         c.Save();
         c.Translate(dx, dy);
