@@ -32,6 +32,9 @@ public sealed class SongFilter : BaseAchievementFilter, IKeywordFilter, IAvatarA
             foreach (var song in songs)
                 if (string.Equals(song.id, songId, StringComparison.Ordinal)) { found = song; matches++; }
             if (matches == 1) return found;
+            // The current mode's list leaves some songs out (story mode has no free-play-only song): the rule
+            // still names its song from the catalogue.
+            if (matches == 0 && LevelController.ins?.FindInCatalogue(songId) is { } listed) return listed;
             // A data fault: the rule then names no song, so it never holds.
             Log.Error("Song filter " + name + " finds " + matches + " songs with id \"" + songId + "\"; it needs exactly one");
             return null;

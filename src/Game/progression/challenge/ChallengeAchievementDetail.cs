@@ -45,7 +45,7 @@ public sealed class ChallengeAchievementDetail : Component
         if (txtTitle != null) txtTitle.Value = achievement.Title;
         adsIcon?.SetActive(achievement.IsGotOverByAds(challenge.id));
         Owner.SetActive(true);
-        if (imgIcon != null) imgIcon.Sprite = LevelController.ins?.GetSong(achievement.SongId)?.opCharacterIcon;
+        if (imgIcon != null) imgIcon.Sprite = LevelController.ins?.GetSongOrListed(achievement.SongId)?.opCharacterIcon;
     }
 
     public void Hide() => Owner.SetActive(false);

@@ -26,7 +26,7 @@ public sealed class ChallengeAchievementItemController : Component
     {
         this.achievement = achievement;
         this.challengeId = challengeId;
-        var song = LevelController.ins?.GetSong(achievement.SongId);
+        var song = LevelController.ins?.GetSongOrListed(achievement.SongId);
         bool gotOver = achievement.IsGotOver(challengeId);
         bool byAds = achievement.IsGotOverByAds(challengeId);
         if (icon != null)

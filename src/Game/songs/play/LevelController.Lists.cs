@@ -134,7 +134,8 @@ public sealed partial class LevelController
         listSong.InsertRange(place, found);
     }
 
-    Song? FindInCatalogue(string songId)
+    /// <summary>The catalogue's song with this id, whatever the current mode's list holds; null when it has none.</summary>
+    public Song? FindInCatalogue(string songId)
     {
         if (songData == null) return null;
         foreach (var song in songData.listSong)

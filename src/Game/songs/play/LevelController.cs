@@ -139,6 +139,9 @@ public sealed partial class LevelController : Component
         return index < 0 ? null : listSong[index];
     }
 
+    /// <summary>The current list's song with this id, else the catalogue's (a song the current mode leaves out).</summary>
+    public Song? GetSongOrListed(string songId) => GetSong(songId) ?? FindInCatalogue(songId);
+
     public Song? GetNextSong() => SongAt(currentSongId + 1);
 
     Song? SongAt(int index) => index >= 0 && index < listSong.Count ? listSong[index] : null;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumibeat.Engine;
+using Lumibeat.Progression.Achievements;
 using Lumibeat.Progression.Challenge;
 using Lumibeat.Songs.Play;
 using Xunit;
@@ -142,6 +143,28 @@ public class ChallengeRoadMapTests
         Assert.False(two.HasNextChallenge);
         Assert.True(log.Contains("unknown challenge \"ghost\"", LogLevel.Error));
         Assert.True(log.Contains("no known achievement \"nope\"", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_challenge_names_its_song_when_the_current_mode_s_list_leaves_it_out()
+    {
+        using var rig = new Lumibeat.Tests.Gameplay.Controller.SceneRig();
+        rig.Level.gameMode = LevelController.GameMode.StoryMode;
+        rig.Level.UpdateListSong();
+        Assert.DoesNotContain(rig.Level.listSong, s => s.id == "lullaby-engine"); // free play only
+        var challenge = new ChallengeAchievement
+        {
+            id = "lullaby-hard", title = "~songName~: last lullaby",
+            songFilter = new SongFilter { name = "lullaby", targetSpecificSong = true, songId = "lullaby-engine" },
+        };
+        using var log = Log.Capture();
+
+        Assert.Equal("Lullaby Engine: last lullaby", challenge.Title);
+        Assert.False(log.Contains("finds 0 songs", LogLevel.Error));
+        // A song the catalogue does not have is still a data fault, logged, and names nothing.
+        challenge.songFilter.songId = "no-such-song";
+        Assert.Equal("~songName~: last lullaby", challenge.Title);
+        Assert.True(log.Contains("finds 0 songs", LogLevel.Error));
     }
 
     [Fact]
