@@ -73,12 +73,12 @@ public static class DesktopGame
         IPlatform? platform = options.Headless
             ? HeadlessWithDecoder()
             : RaylibPlatform.TryOpen(GameInfo.Title, GameInfo.ViewWidth, GameInfo.ViewHeight, OnDisplayLost);
-        if (platform is RaylibPlatform window) window.Uncapped = options.Uncapped;
         if (platform == null)
         {
             Log.Error(NoWindow);
             return ExitCodes.Failure;
         }
+        if (platform is RaylibPlatform window) window.Uncapped = options.Uncapped;
 
         try
         {

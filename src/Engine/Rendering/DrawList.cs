@@ -108,7 +108,8 @@ internal sealed class DrawList
                 for (int i = 0; i < count; i++)
                 {
                     var r = renderers[i];
-                    if (r == null || !shown[i]) continue;
+                    // Switched off by a renderer drawn before it in this frame: not drawn either.
+                    if (r == null || !shown[i] || !r.IsActiveAndEnabled) continue;
                     try { r.Draw(g, camera); }
                     catch (Exception e) { Log.Error($"drawing {r} failed, switching it off: {e.Message}"); r.Enabled = false; }
                 }
